@@ -1,0 +1,42 @@
+using System.Numerics;
+using Marketown.Game.Flow;
+using Marketown.Platform.Rendering;
+using Marketown.Platform.Scenes;
+using Marketown.Platform.UI;
+
+namespace Marketown.Game.Scenes;
+
+/// <summary>The first scene: the game's name over a soft backdrop, a loader and the connection panel.</summary>
+public static class SplashScene
+{
+    public static void Build(Scene scene)
+    {
+        UiBuilder.Camera(scene, "Main Camera", new Vector3(0, 1.6f, 6), new Vector3(0, 1.2f, 0), Palette.Sky);
+        UiBuilder.Sun(scene, new Vector3(-50, 30, 0));
+        StorefrontBackdrop.Build(scene);
+
+        var canvas = UiBuilder.Canvas(scene, "SplashCanvas");
+        var logo = UiBuilder.Panel(canvas, "Logo", Palette.PanelBackground, 0, -140, 900, 300, corner: 36);
+        UiBuilder.Label(logo, "Title", "Marketown", 0, -30, 860, 150, size: 120, color: Palette.Accent, bold: true);
+        UiBuilder.Label(logo, "Tagline", "Run the shop. Keep the house.", 0, 80, 860, 60, size: 40, color: Palette.InkSoft);
+
+        var loader = UiBuilder.Panel(canvas, "Loader", Palette.PanelBackground, 0, 200, 520, 110, corner: 28);
+        UiBuilder.Label(loader, "Text", "Loading...", 0, 0, 480, 90, size: 46, color: Palette.Ink, bold: true);
+        loader.SetActive(false);
+
+        var splash = scene.Create("SplashScreen").AddComponent<SplashScreen>();
+
+        var internet = UiBuilder.FullPanel(canvas, "internetPanel", Palette.PanelDim, modal: true);
+        var box = UiBuilder.Panel(internet, "Box", Palette.PanelBackground, 0, 0, 1000, 520, corner: 36);
+        UiBuilder.Label(box, "Heading", "No internet connection", 0, -170, 920, 90, size: 60, color: Palette.Warning, bold: true);
+        UiBuilder.Label(box, "Message", "Marketown needs a network connection to start. Connect to a network, then press Retry.",
+            0, -20, 880, 180, size: 40, color: Palette.Ink);
+        var retry = UiBuilder.Button(box, "Retry", "Retry", 0, 170, 380, 100);
+        retry.AddListener(() => internet.SetActive(false));
+        retry.Bind(splash, nameof(SplashScreen.InternetConnectivityCheck));
+        internet.SetActive(false);
+
+        splash.internetPanel = internet;
+        splash.Loader = loader;
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Marketown.Platform.Core;
+using Marketown.Platform.Rendering;
+using Marketown.Platform.Scenes;
+using Marketown.Platform.UI;
+
+namespace Marketown.Game.Scenes;
+
+/// <summary>Shorthands for laying out panels the way a scene editor would hold them.</summary>
+public static class UiBuilder
+{
+    public static SceneObject Canvas(Scene scene, string name, int sortOrder = 0)
+    {
+        var obj = scene.Create(name);
+        obj.AddComponent<Canvas>(c => c.SortOrder = sortOrder);
+        return obj;
+    }
+
+    /// <summary>A panel filling its parent (inset by a margin).</summary>
+    public static SceneObject FullPanel(SceneObject parent, string name, Color color, bool modal = false, float margin = 0)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.AddComponent<Image>(i => { i.Color = color; i.Modal = modal; i.Stretch(margin, margin, margin, margin); });
+        return obj;
+    }
+
+    /// <summary>A panel of a size centred on an anchor point, offset by (x, y) reference pixels.</summary>
+    public static SceneObject Panel(SceneObject parent, string name, Color color, float x, float y, float width, float height,
+        float anchorX = 0.5f, float anchorY = 0.5f, float corner = 18, bool modal = false)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.AddComponent<Image>(i =>
+        {
+            i.Color = color;
+            i.CornerRadius = corner;
+            i.Modal = modal;
+            i.Place(anchorX, anchorY, x, y, width, height);
+        });
+        return obj;
+    }
+
+    public static Text Label(SceneObject parent, string name, string text, float x, float y, float width, float height,
+        float size = 36, Color? color = null, TextAlignment align = TextAlignment.MiddleCenter, bool bold = false,
+        float anchorX = 0.5f, float anchorY = 0.5f)
+    {
+        var obj = new SceneObject(name, parent);
+        return obj.AddComponent<Text>(t =>
+        {
+            t.Value = text;
+            t.FontSize = size;
+            t.Color = color ?? Palette.Ink;
+            t.Alignment = align;
+            t.Bold = bold;
+            t.Place(anchorX, anchorY, x, y, width, height);
+        });
+    }
+
+    /// <summary>A labelled button; its label is the child "Text".</summary>
+    public static Button Button(SceneObject parent, string name, string label, float x, float y, float width = 420, float height = 96,
+        Color? color = null, float anchorX = 0.5f, float anchorY = 0.5f, float fontSize = 38)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.AddComponent<Image>(i =>
+        {
+            i.Color = color ?? Palette.Button;
+            i.CornerRadius = 20;
+            i.Place(anchorX, anchorY, x, y, width, height);
+        });
+        var button = obj.AddComponent<Button>();
+        var text = new SceneObject("Text", obj);
+        text.AddComponent<Text>(t =>
+        {
+            t.Value = label;
+            t.FontSize = fontSize;
+            t.Color = Palette.ButtonText;
+            t.Bold = true;
+            t.Stretch(8, 4, 8, 4);
+        });
+        return button;
+    }
+
+    /// <summary>A camera object looking from a point towards a target.</summary>
+    public static Camera Camera(Scene scene, string name, Vector3 position, Vector3 target, Color background)
+    {
+        var obj = scene.Create(name);
+        obj.Position = position;
+        obj.LookAt(target);
+        return obj.AddComponent<Camera>(c => c.Background = background);
+    }
+
+    public static SceneObject Sun(Scene scene, Vector3 eulerDegrees)
+    {
+        var obj = scene.Create("Directional Light");
+        obj.LocalEulerAngles = eulerDegrees;
+        obj.AddComponent<Light>();
+        return obj;
+    }
+
+    public static MeshRenderer Block(Scene scene, string name, PrimitiveShape shape, Vector3 position, Vector3 size, Color color, SceneObject? parent = null)
+    {
+        var obj = parent is null ? scene.Create(name) : new SceneObject(name, parent);
+        obj.LocalPosition = position;
+        obj.IsStatic = true;
+        return obj.AddComponent<MeshRenderer>(r => { r.Shape = shape; r.Size = size; r.Color = color; });
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Marketown.Platform.Core;
+using Marketown.Platform.Input;
+using Raylib_cs;
+using PMouseButton = Marketown.Platform.Input.MouseButton;
+using RlMouseButton = Raylib_cs.MouseButton;
+
+namespace Marketown.Platform.Raylib;
+
+/// <summary>
+/// Feeds the window's keyboard and mouse into the game's input state. Only changes are reported,
+/// so a script holding a key is not released by the real keyboard's idle state.
+/// </summary>
+sealed class RaylibInput
+{
+    static readonly Key[] Keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+    static readonly PMouseButton[] MouseButtons = Enum.GetValues<PMouseButton>();
+
+    readonly KeyboardKey[] primary = new KeyboardKey[Keys.Length];
+    readonly KeyboardKey[] secondary = new KeyboardKey[Keys.Length];
+    readonly bool[] keyDown = new bool[Keys.Length];
+    readonly bool[] mouseDown = new bool[MouseButtons.Length];
+    Vector2 lastMousePosition = new(float.NaN);
+    bool ignoreNextDelta;
+
+    public RaylibInput()
+    {
+        for (int i = 0; i < Keys.Length; i++)
+        {
+            primary[i] = Map(Keys[i]);
+            secondary[i] = Keys[i] == Key.Enter ? KeyboardKey.KpEnter : KeyboardKey.Null;
+            if (primary[i] == KeyboardKey.Null) Log.Warning($"Key {Keys[i]} has no window key; it can only be pressed by scripts.");
+        }
+    }
+
+    /// <summary>The window key of a game key: same name, digits as Zero..Nine.</summary>
+    public static KeyboardKey Map(Key key)
+    {
+        var name = key.ToString();
+        if (name.StartsWith("Alpha", StringComparison.Ordinal) && name.Length == 6)
+            return KeyboardKey.Zero + (name[5] - '0');
+        return Enum.TryParse<KeyboardKey>(name, out var k) ? k : KeyboardKey.Null;
+    }
+
+    public void Poll(InputState input)
+    {
+        for (int i = 0; i < Keys.Length; i++)
+        {
+            var a = primary[i];
+            if (a == KeyboardKey.Null) continue;
+            var b = secondary[i];
+            bool down = Raylib_cs.Raylib.IsKeyDown(a) || (b != KeyboardKey.Null && Raylib_cs.Raylib.IsKeyDown(b));
+            bool tapped = Raylib_cs.Raylib.IsKeyPressed(a) || (b != KeyboardKey.Null && Raylib_cs.Raylib.IsKeyPressed(b));
+            if (tapped && !down && !keyDown[i])
+            {
+                // Pressed and released between two frames: still one press.
+                input.SetKey(Keys[i], true);
+                input.SetKey(Keys[i], false);
+                continue;
+            }
+            if (down == keyDown[i]) continue;
+            keyDown[i] = down;
+            input.SetKey(Keys[i], down);
+        }
+
+        for (int i = 0; i < MouseButtons.Length; i++)
+        {
+            var button = ToRaylib(MouseButtons[i]);
+            bool down = Raylib_cs.Raylib.IsMouseButtonDown(button);
+            if (Raylib_cs.Raylib.IsMouseButtonPressed(button) && !down && !mouseDown[i])
+            {
+                input.SetMouseButton(MouseButtons[i], true);
+                input.SetMouseButton(MouseButtons[i], false);
+                continue;
+            }
+            if (down == mouseDown[i]) continue;
+            mouseDown[i] = down;
+            input.SetMouseButton(MouseButtons[i], down);
+        }
+
+        var position = Raylib_cs.Raylib.GetMousePosition();
+        var delta = Raylib_cs.Raylib.GetMouseDelta();
+        float wheel = Raylib_cs.Raylib.GetMouseWheelMove();
+        if (ignoreNextDelta)
+        {
+            ignoreNextDelta = false;
+            delta = Vector2.Zero;
+        }
+        // A still mouse leaves the position alone, so a script can place the pointer.
+        bool moved = position != lastMousePosition;
+        if (moved || delta != Vector2.Zero || wheel != 0)
+        {
+            lastMousePosition = position;
+            input.SetMouse(moved ? position : input.MousePosition, delta, wheel);
+        }
+
+        for (int cp = Raylib_cs.Raylib.GetCharPressed(); cp != 0; cp = Raylib_cs.Raylib.GetCharPressed())
+        {
+            if (cp < 0x10000) input.AddTypedCharacter((char)cp);
+            else
+            {
+                var pair = char.ConvertFromUtf32(cp);
+                input.AddTypedCharacter(pair[0]);
+                input.AddTypedCharacter(pair[1]);
+            }
+        }
+    }
+
+    /// <summary>Locking or freeing the cursor warps it; that jump is not a look movement.</summary>
+    public void CursorModeChanged() => ignoreNextDelta = true;
+
+    static RlMouseButton ToRaylib(PMouseButton button) => button switch
+    {
+        PMouseButton.Right => RlMouseButton.Right,
+        PMouseButton.Middle => RlMouseButton.Middle,
+        _ => RlMouseButton.Left,
+    };
+}

@@ -1,0 +1,20 @@
+namespace Marketown.Platform.Core;
+
+/// <summary>First copy wins: a manager claims its static instance when it wakes; a later copy removes itself.</summary>
+public static class Singleton
+{
+    /// <summary>
+    /// Makes <paramref name="self"/> the instance unless another alive one holds it; then destroys
+    /// self's object and returns false, so the caller stops waking.
+    /// </summary>
+    public static bool Claim<T>(ref T? instance, T self) where T : Component
+    {
+        if (instance.Alive() && !ReferenceEquals(instance, self))
+        {
+            Component.Destroy(self.SceneObject);
+            return false;
+        }
+        instance = self;
+        return true;
+    }
+}

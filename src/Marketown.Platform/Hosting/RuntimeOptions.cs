@@ -1,0 +1,19 @@
+using Marketown.Platform.Core;
+using Marketown.Platform.Services;
+
+namespace Marketown.Platform.Hosting;
+
+/// <summary>What a runtime is built with: where data lives and which services stand in for the device.</summary>
+public sealed class RuntimeOptions
+{
+    /// <summary>Persistent data folder; null resolves it from the environment.</summary>
+    public string? DataPath { get; init; }
+    public IRandomSource? Random { get; init; }
+    public IDeviceMemory? Memory { get; init; }
+    public IReachability? Reachability { get; init; }
+    public IUrlOpener? UrlOpener { get; init; }
+    public IScreenCapture? ScreenCapture { get; init; }
+    public bool EchoLogToConsole { get; init; } = true;
+    public int ScreenWidth { get; init; } = 1280;
+    public int ScreenHeight { get; init; } = 720;
+}

@@ -1,0 +1,124 @@
+using Marketown.Platform.Core;
+using Marketown.Platform.Hosting;
+using Marketown.Platform.UI;
+
+namespace Marketown.Platform.Input;
+
+/// <summary>
+/// An on-screen control standing for a touch button, on a widget object (a button or an image).
+/// It is held while the pointer holds it down or while its key is held, but only while it is shown
+/// and interactable: a key pressed while the button is hidden or greyed out does nothing, so the
+/// game's own rules for showing its buttons decide what the player can do.
+/// </summary>
+public sealed class TouchButton : Component
+{
+    string? buttonName;
+    bool down, keyHeld, releasePending;
+    int pressedFrame = -1, releasedFrame = -1, polledFrame = -1;
+
+    /// <summary>The keyboard key that stands for this control on the desktop (None for pointer only).</summary>
+    public Key Key { get; set; }
+
+    /// <summary>The name game code asks for ("Use", "Jump"); the object's name unless set.</summary>
+    public string ButtonName
+    {
+        get => string.IsNullOrEmpty(buttonName) ? SceneObject.Name : buttonName;
+        set => buttonName = value;
+    }
+
+    /// <summary>A press by the key also clicks the object's button once, so its bound handlers run as for a tap.</summary>
+    public bool ClickOnKey { get; set; } = true;
+
+    /// <summary>Shown (object active, widget enabled) and, when it has a button, that button interactable.</summary>
+    public bool CanAct
+    {
+        get
+        {
+            if (!IsActiveAndEnabled) return false;
+            var button = GetComponent<Button>();
+            if (button is not null) return button.Visible && button.Interactable;
+            var image = GetComponent<Image>();
+            return image?.Visible ?? SceneObject.ActiveInHierarchy;
+        }
+    }
+
+    public bool IsDown
+    {
+        get { Poll(); return down; }
+    }
+
+    /// <summary>Went down in this frame.</summary>
+    public bool KeyDown
+    {
+        get { Poll(); return pressedFrame == FrameNow; }
+    }
+
+    /// <summary>Went up in this frame, including by being hidden while held.</summary>
+    public bool KeyUp
+    {
+        get { Poll(); return releasedFrame == FrameNow; }
+    }
+
+    int FrameNow => Runtime.Time.FrameCount;
+
+    void Poll() => TouchInput.Of(Runtime).Poll();
+
+    protected internal override void OnEnable() => TouchInput.Of(Runtime).Register(this);
+
+    protected internal override void OnDisable()
+    {
+        keyHeld = false;
+        if (down)
+        {
+            // Hidden while held: the release is reported next frame, so every press has its release.
+            down = false;
+            releasePending = true;
+        }
+        TouchInput.Of(Runtime).Unregister(this, releasePending);
+    }
+
+    protected internal override void OnCloned(Func<object, object> remap)
+    {
+        down = keyHeld = releasePending = false;
+        pressedFrame = releasedFrame = polledFrame = -1;
+    }
+
+    /// <summary>The release of a button hidden while held; true once it has been reported and can be forgotten.</summary>
+    internal bool PollRelease(int frame)
+    {
+        if (releasePending)
+        {
+            releasePending = false;
+            releasedFrame = frame;
+            return false;
+        }
+        return releasedFrame != frame;
+    }
+
+    internal void Poll(Runtime runtime, UiSystem ui)
+    {
+        int frame = runtime.Time.FrameCount;
+        if (polledFrame == frame) return;
+        polledFrame = frame;
+
+        var input = runtime.Input;
+        bool active = CanAct;
+        bool wasKeyHeld = keyHeld;
+        // The key counts only for a press that began while the button could act.
+        keyHeld = active && Key != Key.None && (wasKeyHeld ? input.GetKey(Key) : input.GetKeyDown(Key));
+        bool byPointer = active && input.GetMouseButton(MouseButton.Left) && ui.Pressed is { } w && IsSelfOrChild(w.SceneObject);
+        bool now = keyHeld || byPointer;
+
+        if (now && !down) pressedFrame = frame;
+        if (!now && down) releasedFrame = frame;
+        down = now;
+
+        if (keyHeld && !wasKeyHeld && ClickOnKey && GetComponent<Button>() is { } button) button.Click();
+    }
+
+    bool IsSelfOrChild(SceneObject obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent) if (o == SceneObject) return true;
+        return false;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Marketown.Platform.Services;
+
+public interface IReachability
+{
+    NetworkReachability Status { get; }
+}

@@ -1,0 +1,6 @@
+namespace Marketown.Platform.Services;
+
+public interface IUrlOpener
+{
+    void Open(string url);
+}

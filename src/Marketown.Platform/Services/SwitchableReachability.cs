@@ -1,0 +1,6 @@
+namespace Marketown.Platform.Services;
+
+public sealed class SwitchableReachability(NetworkReachability status = NetworkReachability.ReachableViaLocalAreaNetwork) : IReachability
+{
+    public NetworkReachability Status { get; set; } = status;
+}

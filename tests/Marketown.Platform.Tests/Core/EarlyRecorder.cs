@@ -1,0 +1,6 @@
+using Marketown.Platform.Core;
+
+namespace Marketown.Platform.Tests.Core;
+
+[ExecutionOrder(-10)]
+public sealed class EarlyRecorder : Recorder;

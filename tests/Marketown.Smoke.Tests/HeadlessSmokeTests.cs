@@ -1,0 +1,102 @@
+namespace Marketown.Smoke.Tests;
+
+/// <summary>The executable without a window: its options, the UI dump, a clean quit on SIGTERM, no display.</summary>
+public sealed class HeadlessSmokeTests
+{
+    [Fact]
+    public void Thirty_frames_dump_the_splash_with_tab_separated_lines()
+    {
+        using var temp = new TempFolder();
+        var dump = temp.File("ui.tsv");
+
+        var run = GameProcess.Run(["--headless", "--frames", "30", "--data", temp.File("data"), "--online", "--dump-ui", dump]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var ui = UiDump.Load(dump);
+        Assert.Equal("Canvas", ui.Get("SplashCanvas").Kind);
+        Assert.True(ui.Get("SplashCanvas").Shown);
+        Assert.False(ui.Get("SplashCanvas/Loader").Shown, "The loader waits for the connectivity check.");
+        Assert.False(ui.Get("SplashCanvas/internetPanel").Shown);
+    }
+
+    [Theory]
+    [InlineData("--offline", "SplashCanvas/internetPanel", "SplashCanvas/Loader")]
+    [InlineData("--online", "TitleCanvas/TitlePanel/NewGame", "SplashCanvas/internetPanel")]
+    public void After_ten_seconds_the_network_decides_where_the_splash_goes(string network, string shownPath, string absentOrHiddenPath)
+    {
+        using var temp = new TempFolder();
+        var dump = temp.File("ui.tsv");
+
+        var run = GameProcess.Run(["--headless", "--frames", "600", "--data", temp.File("data"), network, "--dump-ui", dump]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var ui = UiDump.Load(dump);
+        Assert.True(ui.Get(shownPath).Shown, $"{shownPath} should be shown:\n{string.Join('\n', ui.Lines)}");
+        Assert.False(ui.Find(absentOrHiddenPath)?.Shown ?? false, $"{absentOrHiddenPath} should not be shown.");
+        if (network == "--online") Assert.True(ui.Find("TitleCanvas/TitlePanel/Continue")?.Shown);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "Unknown option '--bogus'")]
+    [InlineData(new[] { "--frames" }, "--frames needs a value")]
+    [InlineData(new[] { "--frames", "ten" }, "positive whole number")]
+    [InlineData(new[] { "--frames", "0" }, "positive whole number")]
+    [InlineData(new[] { "--frames", "--headless" }, "--frames needs a value")]
+    [InlineData(new[] { "--headless" }, "--headless")]
+    [InlineData(new[] { "--script", "/nonexistent/steps.txt" }, "does not exist")]
+    [InlineData(new[] { "--data" }, "--data needs a value")]
+    public void Bad_options_are_explained_and_exit_with_2(string[] args, string message)
+    {
+        var run = GameProcess.Run(args);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains(message, run.Errors);
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_explains_itself_and_exits_with_1()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var temp = new TempFolder();
+
+        var run = GameProcess.Run(["--frames", "5", "--data", temp.File("data")], GameProcess.NoDisplay);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains("DISPLAY", run.Errors);
+    }
+
+    [Fact]
+    public void Help_lists_the_options()
+    {
+        var run = GameProcess.Run(["--help"]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        foreach (var option in new[] { "--frames", "--screenshot", "--data", "--offline", "--online", "--script", "--dump-ui", "--headless" })
+            Assert.Contains(option, run.Output);
+    }
+
+    [Fact]
+    public void Sigterm_quits_through_the_game_so_the_dump_is_written()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var temp = new TempFolder();
+        var dump = temp.File("ui.tsv");
+        var script = temp.File("steps.txt");
+        File.WriteAllText(script, "wait 3600\n");
+        var data = temp.File("data");
+
+        using var process = GameProcess.Start(["--headless", "--script", script, "--data", data, "--online", "--dump-ui", dump]);
+        // The data folder appears as the runtime is built, just before the signal handlers.
+        var deadline = DateTime.UtcNow + GameProcess.Timeout;
+        while (!Directory.Exists(data) && !process.HasExited && DateTime.UtcNow < deadline) Thread.Sleep(50);
+        Thread.Sleep(1500);
+        Assert.False(process.HasExited, "The game ended before it was asked to.");
+        GameProcess.Terminate(process);
+        var run = GameProcess.Finish(process);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        // Headless frames run fast, so the game may be on the splash or already on the title.
+        var ui = UiDump.Load(dump);
+        Assert.Contains(ui.Entries, e => e.Kind == "Canvas" && e.Shown);
+    }
+}
