@@ -10,6 +10,7 @@ var benchmarks = new List<(string Name, Action<TextWriter> Run)>
 {
     ("kernel", KernelBenchmark.Run),
     ("save", SaveBenchmark.Run),
+    ("physics", PhysicsBenchmark.Run),
 };
 
 var flags = args.Where(a => a.StartsWith("--", StringComparison.Ordinal)).ToList();

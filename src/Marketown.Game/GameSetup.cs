@@ -5,7 +5,7 @@ using Marketown.Platform.UI;
 
 namespace Marketown.Game;
 
-/// <summary>Wires the game into a runtime: content tables, widget input and every scene.</summary>
+/// <summary>Wires the game into a runtime: content tables, widget input, every scene and the catalogue.</summary>
 public static class GameSetup
 {
     public const int FirstScene = GameScenes.Splash;
@@ -16,5 +16,9 @@ public static class GameSetup
         UiSystem.Of(runtime);
         runtime.Scenes.Register(GameScenes.Splash, "Splash", SplashScene.Build);
         runtime.Scenes.Register(GameScenes.Title, "MainMenu", TitleScene.Build);
+        // The maps come from the catalogue by address; each reports its own map index for reloads.
+        runtime.Assets.RegisterScene(MapScenes.CityAddress, "City", MapScenes.BuildCity, MapScenes.CityMapIndex);
+        runtime.Assets.RegisterScene(MapScenes.VillageAddress, "Village", MapScenes.BuildVillage, MapScenes.VillageMapIndex);
+        runtime.Assets.RegisterTexture(LoadingPicture.Address, LoadingPicture.Paint, LoadingPicture.LoadSeconds);
     }
 }

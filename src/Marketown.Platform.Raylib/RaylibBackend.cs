@@ -51,7 +51,7 @@ public sealed class RaylibBackend : IPlatformBackend, IScreenCapture
         ApplyFrameRate(runtime);
 
         fonts.Load();
-        world.Load();
+        world.Load(fonts);
         ui = new UiRenderer(fonts, textures);
         runtime.ScreenWidth = Raylib_cs.Raylib.GetScreenWidth();
         runtime.ScreenHeight = Raylib_cs.Raylib.GetScreenHeight();
@@ -81,7 +81,7 @@ public sealed class RaylibBackend : IPlatformBackend, IScreenCapture
         bool locked = runtime.Input.CursorLocked;
         if (locked == cursorLocked) return;
         cursorLocked = locked;
-        input.CursorModeChanged();
+        input.CursorModeChanged(locked);
         if (locked) Raylib_cs.Raylib.DisableCursor();
         else Raylib_cs.Raylib.EnableCursor();
     }
@@ -96,7 +96,7 @@ public sealed class RaylibBackend : IPlatformBackend, IScreenCapture
         var background = world.Collect(runtime);
         Raylib_cs.Raylib.BeginTextureMode(target);
         Raylib_cs.Raylib.ClearBackground(background.WithAlpha(1).ToRaylib());
-        world.Draw(background);
+        world.Draw(target);
         ui!.Draw(runtime, frame);
         Raylib_cs.Raylib.EndTextureMode();
 

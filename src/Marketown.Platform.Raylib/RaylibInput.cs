@@ -9,7 +9,9 @@ namespace Marketown.Platform.Raylib;
 
 /// <summary>
 /// Feeds the window's keyboard and mouse into the game's input state. Only changes are reported,
-/// so a script holding a key is not released by the real keyboard's idle state.
+/// so a script holding a key is not released by the real keyboard's idle state. The mouse delta is
+/// look movement: it is reported only while the pointer is locked, and is zero on the frame the
+/// lock turns on or off.
 /// </summary>
 sealed class RaylibInput
 {
@@ -21,7 +23,8 @@ sealed class RaylibInput
     readonly bool[] keyDown = new bool[Keys.Length];
     readonly bool[] mouseDown = new bool[MouseButtons.Length];
     Vector2 lastMousePosition = new(float.NaN);
-    bool ignoreNextDelta;
+    bool pointerLocked;
+    bool lockChanged;
 
     public RaylibInput()
     {
@@ -81,11 +84,10 @@ sealed class RaylibInput
         var position = Raylib_cs.Raylib.GetMousePosition();
         var delta = Raylib_cs.Raylib.GetMouseDelta();
         float wheel = Raylib_cs.Raylib.GetMouseWheelMove();
-        if (ignoreNextDelta)
-        {
-            ignoreNextDelta = false;
-            delta = Vector2.Zero;
-        }
+        // Locking or freeing warps the pointer to the centre, and a free pointer's moves (one entering
+        // the window, say) are no look either, even when the game locks the view before the window does.
+        if (lockChanged || !pointerLocked) delta = Vector2.Zero;
+        lockChanged = false;
         // A still mouse leaves the position alone, so a script can place the pointer.
         bool moved = position != lastMousePosition;
         if (moved || delta != Vector2.Zero || wheel != 0)
@@ -106,8 +108,12 @@ sealed class RaylibInput
         }
     }
 
-    /// <summary>Locking or freeing the cursor warps it; that jump is not a look movement.</summary>
-    public void CursorModeChanged() => ignoreNextDelta = true;
+    /// <summary>The window locked or freed the pointer.</summary>
+    public void CursorModeChanged(bool locked)
+    {
+        pointerLocked = locked;
+        lockChanged = true;
+    }
 
     static RlMouseButton ToRaylib(PMouseButton button) => button switch
     {

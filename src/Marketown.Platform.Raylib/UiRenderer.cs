@@ -5,112 +5,159 @@ using Raylib_cs;
 using PColor = Marketown.Platform.Rendering.Color;
 using PImage = Marketown.Platform.UI.Image;
 using PText = Marketown.Platform.UI.Text;
+using PTexture = Marketown.Platform.Rendering.Texture2D;
 
 namespace Marketown.Platform.Raylib;
 
-/// <summary>Draws the visible widgets in order: images (with button tints), sprites and text.</summary>
-sealed class UiRenderer(FontCache fonts, TextureCache textures)
+/// <summary>
+/// Draws the visible widgets in the widget system's order, each clipped to its scroll view and
+/// faded by its canvas groups, with the state tint of a control on the same object; an open
+/// drop-down list goes over everything.
+/// </summary>
+sealed class UiRenderer
 {
-    readonly TextLayout layout = new();
+    readonly TextureCache textures;
+    readonly UiScissor scissor = new();
+    readonly UiTextPainter text;
+    readonly UiDropdownPainter dropdowns;
+
+    public UiRenderer(FontCache fonts, TextureCache textures)
+    {
+        this.textures = textures;
+        text = new UiTextPainter(fonts);
+        dropdowns = new UiDropdownPainter(text, scissor);
+    }
 
     public void Draw(Runtime runtime, long frame)
     {
         var ui = UiSystem.Of(runtime);
-        var order = ui.CollectDrawOrder(runtime);
+        ui.CollectDrawOrder(runtime);
+        var items = ui.DrawItems;
         int width = runtime.ScreenWidth, height = runtime.ScreenHeight;
-        for (int i = 0; i < order.Count; i++)
+        double now = runtime.Time.UnscaledTimeAsDouble;
+        float openAlpha = 1f;
+        (Dropdown dropdown, UiRect rect, float alpha)? arrow = null;
+        try
         {
-            var widget = order[i];
-            switch (widget)
+            for (int i = 0; i < items.Count; i++)
             {
-                case PImage image: DrawImage(image, ui, width, height, frame); break;
-                case PText text: DrawText(text, width, height); break;
+                var (widget, clip, alpha, _) = items[i];
+                if (widget == ui.OpenDropdown) openAlpha = alpha;
+                // The arrow goes over every picture of the drop-down's own object, whatever their order.
+                if (arrow is { } a && a.dropdown.SceneObject != widget.SceneObject)
+                {
+                    dropdowns.DrawArrow(a.dropdown, a.rect, a.alpha);
+                    arrow = null;
+                }
+                if (alpha <= 0.002f || clip is { Width: <= 0 } or { Height: <= 0 }) continue;
+                var rect = widget.ComputeRect(width, height);
+                scissor.Set(clip);
+                switch (widget)
+                {
+                    case PImage image: DrawImage(image, rect, Tinted(image, image.Color, alpha), width, height, frame); break;
+                    case RawImage raw: DrawRawImage(raw, rect, Tinted(raw, raw.Color, alpha), frame); break;
+                    case PText t: DrawText(t, rect, Tinted(t, t.Color, alpha), ui, width, height, now); break;
+                    case Slider slider: DrawSlider(slider, alpha); break;
+                    case Toggle toggle: DrawToggle(toggle, rect, alpha); break;
+                    case Dropdown dropdown: arrow = (dropdown, rect, alpha); break;
+                }
             }
+            if (arrow is { } last) dropdowns.DrawArrow(last.dropdown, last.rect, last.alpha);
+            scissor.End();
+            if (ui.OpenDropdown is { IsOpen: true } open) dropdowns.DrawList(open, openAlpha, width, height);
+        }
+        finally
+        {
+            scissor.End();
         }
     }
 
-    void DrawImage(PImage image, UiSystem ui, int screenWidth, int screenHeight, long frame)
+    /// <summary>A widget's colour faded by its groups and tinted by the state of a control on its object.</summary>
+    static PColor Tinted(Widget widget, PColor color, float alpha)
     {
-        var color = image.Color;
-        if (image.GetComponent<Button>() is { } button) color = ColorConversion.Multiply(color, Tint(button, ui));
-        if (color.A <= 0.002f) return;
+        foreach (var c in widget.SceneObject.Components)
+            if (c is Selectable { Enabled: true, IsDestroyed: false } s)
+            {
+                color = ColorConversion.Multiply(color, s.TintColor);
+                break;
+            }
+        return color with { A = color.A * alpha };
+    }
 
-        float scale = image.Canvas?.ScaleFor(screenWidth, screenHeight) ?? 1f;
-        var r = image.ComputeRect(screenWidth, screenHeight);
-        if (r.Width <= 0 || r.Height <= 0) return;
-        var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
-
+    void DrawImage(PImage image, UiRect r, PColor color, int screenWidth, int screenHeight, long frame)
+    {
+        if (color.A <= 0.002f || r.Width <= 0 || r.Height <= 0) return;
         if (image.Sprite is { } sprite)
         {
-            var texture = textures.Get(sprite, frame);
-            var dest = image.PreserveAspect ? Fit(rect, sprite.Width, sprite.Height) : rect;
-            Raylib_cs.Raylib.DrawTexturePro(texture, new Rectangle(0, 0, sprite.Width, sprite.Height), dest, Vector2.Zero, 0, color.ToRaylib());
+            var dest = image.PreserveAspect ? Fit(r, sprite.Width, sprite.Height) : r;
+            DrawTexture(sprite, dest, color, frame);
             return;
         }
-
-        float radius = image.CornerRadius * scale;
-        if (radius >= 0.5f)
-        {
-            float roundness = MathF.Min(1f, 2f * radius / MathF.Min(rect.Width, rect.Height));
-            int segments = Math.Clamp((int)(radius / 2), 4, 16);
-            Raylib_cs.Raylib.DrawRectangleRounded(rect, roundness, segments, color.ToRaylib());
-        }
-        else
-        {
-            Raylib_cs.Raylib.DrawRectangleRec(rect, color.ToRaylib());
-        }
+        float scale = image.CanvasScale(screenWidth, screenHeight);
+        UiShapes.Fill(r, image.CornerRadius * scale, color.ToRaylib());
     }
 
-    /// <summary>The button's state colour, the way a click would see it.</summary>
-    static PColor Tint(Button button, UiSystem ui)
+    void DrawRawImage(RawImage raw, UiRect r, PColor color, long frame)
     {
-        if (!button.Interactable) return button.DisabledColor;
-        bool hovered = OwningButton(ui.Hovered) == button;
-        if (hovered && OwningButton(ui.Pressed) == button) return button.PressedColor;
-        return hovered ? button.HighlightColor : button.NormalColor;
+        if (color.A <= 0.002f || r.Width <= 0 || r.Height <= 0) return;
+        if (raw.Texture is { } texture) DrawTexture(texture, r, color, frame);
+        else UiShapes.Fill(r, 0, color.ToRaylib());
     }
 
-    /// <summary>The button a click on this widget goes to: the nearest one at or above it.</summary>
-    static Button? OwningButton(Widget? widget)
+    void DrawTexture(PTexture source, UiRect dest, PColor color, long frame)
     {
-        for (var o = widget?.SceneObject; o is not null; o = o.Parent)
-            if (o.GetComponent<Button>() is { } b) return b;
-        return null;
+        // The cache re-uploads the pixels whenever the texture's version moves on.
+        var texture = textures.Get(source, frame);
+        Raylib_cs.Raylib.DrawTexturePro(texture, new Rectangle(0, 0, source.Width, source.Height), dest.ToRectangle(), Vector2.Zero, 0, color.ToRaylib());
     }
 
-    static Rectangle Fit(Rectangle rect, int width, int height)
+    static UiRect Fit(UiRect rect, int width, int height)
     {
         float k = MathF.Min(rect.Width / width, rect.Height / height);
         float w = width * k, h = height * k;
-        return new Rectangle(rect.X + (rect.Width - w) / 2, rect.Y + (rect.Height - h) / 2, w, h);
+        return new UiRect(rect.X + (rect.Width - w) / 2, rect.Y + (rect.Height - h) / 2, w, h);
     }
 
-    void DrawText(PText text, int screenWidth, int screenHeight)
+    void DrawText(PText t, UiRect rect, PColor color, UiSystem ui, int screenWidth, int screenHeight, double now)
     {
-        var value = text.Value;
-        if (string.IsNullOrEmpty(value) || text.Color.A <= 0.002f) return;
-        float scale = text.Canvas?.ScaleFor(screenWidth, screenHeight) ?? 1f;
-        float size = text.FontSize * scale;
-        if (size < 1f) return;
-        var rect = text.ComputeRect(screenWidth, screenHeight);
-        var face = text.Bold ? fonts.Bold : fonts.Regular;
+        float size = t.FontSize * t.CanvasScale(screenWidth, screenHeight);
+        var editing = ui.Focused is { IsFocused: true } f && f.TextComponent == t ? f : null;
+        text.Draw(t.Value ?? "", text.Face(t.Bold), size, rect, t.Alignment, t.Wrap, color, editing, now);
+    }
 
-        layout.Build(value, face, size, rect.Width, text.Wrap);
-        var lines = layout.Lines;
-        var color = text.Color.ToRaylib();
-        float y = TextLayout.BlockTop(rect, text.Alignment, lines.Count, size);
-        for (int l = 0; l < lines.Count; l++, y += size * TextLayout.LineSpacing)
+    /// <summary>A round-ended bar filled from the left, and a round handle; the handle carries the state tint.</summary>
+    void DrawSlider(Slider slider, float alpha)
+    {
+        var bar = slider.ScreenRect;
+        if (bar.Width <= 0 || bar.Height <= 0) return;
+        UiShapes.Pill(bar, Fade(slider.BackgroundColor, alpha).ToRaylib());
+
+        var fill = slider.FillRect;
+        if (fill.Width > 0)
         {
-            var line = lines[l];
-            float x = MathF.Round(TextLayout.LineLeft(rect, text.Alignment, line.Width));
-            float top = MathF.Round(y);
-            for (int i = line.Start; i < line.End;)
-            {
-                int cp = TextLayout.CodepointAt(value, i, out int length);
-                if (cp != ' ') Raylib_cs.Raylib.DrawTextCodepoint(face.Font, cp, new Vector2(x, top), size, color);
-                x += face.Advance(cp, size);
-                i += length;
-            }
+            // The whole bar's shape cut at the fill's end, so a short fill keeps the bar's round start.
+            scissor.Push(fill);
+            UiShapes.Pill(bar, Fade(slider.FillColor, alpha).ToRaylib());
+            scissor.Pop();
+        }
+
+        if (slider.HandleRect is { } handle && handle.Width > 0)
+        {
+            float radius = MathF.Min(handle.Width, handle.Height) / 2;
+            var centre = handle.Center;
+            UiShapes.Disc(centre + new Vector2(0, radius * 0.08f), radius * 1.06f, Fade(new PColor(0, 0, 0, 0.18f), alpha).ToRaylib());
+            UiShapes.Disc(centre, radius, Tinted(slider, slider.HandleColor, alpha).ToRaylib());
         }
     }
+
+    /// <summary>Without its own check mark a toggle is a box (tinted by its state) with a tick while on.</summary>
+    void DrawToggle(Toggle toggle, UiRect r, float alpha)
+    {
+        if (toggle.Graphic is not null || r.Width <= 0 || r.Height <= 0) return;
+        float side = MathF.Min(r.Width, r.Height);
+        UiShapes.Fill(r, side * 0.15f, Tinted(toggle, toggle.BoxColor, alpha).ToRaylib());
+        if (toggle.IsOn) UiShapes.Check(r.Center, side * 0.8f, Fade(toggle.CheckColor, alpha).ToRaylib());
+    }
+
+    static PColor Fade(PColor c, float alpha) => c with { A = c.A * alpha };
 }

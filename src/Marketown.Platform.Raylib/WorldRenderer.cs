@@ -1,41 +1,43 @@
 using System.Numerics;
-using Marketown.Platform.Core;
 using Marketown.Platform.Hosting;
+using Marketown.Platform.Physics;
 using Marketown.Platform.Rendering;
 using Raylib_cs;
-using PCamera = Marketown.Platform.Rendering.Camera;
 using PColor = Marketown.Platform.Rendering.Color;
 
 namespace Marketown.Platform.Raylib;
 
 /// <summary>
-/// Draws the world from the main camera: every active mesh renderer lit by the first active light,
-/// opaque ones first, then transparent ones back to front without writing depth.
+/// Draws the world from the main camera, lit by the first light: static scenery as merged batches,
+/// then the other opaque renderers one by one, the labels, and the transparent renderers back to front
+/// without writing depth. Whatever lies outside the view is skipped. Then the profile's screen pass,
+/// if it has one.
 /// </summary>
 sealed unsafe class WorldRenderer : IDisposable
 {
-    /// <summary>The sky when no camera draws.</summary>
-    public static readonly PColor DefaultSky = new(0.53f, 0.74f, 0.92f);
-
     readonly PrimitiveMeshes meshes = new();
-    readonly List<MeshRenderer> opaque = new();
+    readonly StaticBatchRenderer statics = new();
+    readonly LabelRenderer labels = new();
+    readonly PostProcessPass post = new();
+    readonly ShapePart[] parts = new ShapePart[PrimitiveGeometry.MaxParts];
     readonly List<(float distance, MeshRenderer renderer)> transparent = new();
     static readonly Comparison<(float distance, MeshRenderer renderer)> FarthestFirst = (a, b) => b.distance.CompareTo(a.distance);
 
     Material material;
     Shader shader;
     bool lit;
-    int locLightDirection, locLightColor, locAmbient, locEmission, locViewPosition, locFogColor, locFogRange;
+    int locLightDirection, locLightColor, locAmbient, locEmission, locViewPosition, locFogColor, locFogParams, locHorizonColor, locHorizonRange;
     Vector3 lastEmission = new(float.NaN);
+    long frame;
+    int targetHeight = 720;
+    float focalPixels = 623.5f;
+    Vector3 eyePosition;
 
-    PCamera? camera;
-    Light? light;
+    RenderRegistry? registry;
+    Rendering.Camera? camera;
+    RenderEnvironment environment;
 
-    // Unlit fallback lighting, applied per object on the CPU.
-    Vector3 fallbackLightDirection;
-    Vector3 fallbackLight, fallbackAmbient;
-
-    public void Load()
+    public void Load(FontCache fonts)
     {
         meshes.Load();
         material = Raylib_cs.Raylib.LoadMaterialDefault();
@@ -50,62 +52,72 @@ sealed unsafe class WorldRenderer : IDisposable
             locEmission = Raylib_cs.Raylib.GetShaderLocation(shader, "emissionColor");
             locViewPosition = Raylib_cs.Raylib.GetShaderLocation(shader, "viewPosition");
             locFogColor = Raylib_cs.Raylib.GetShaderLocation(shader, "fogColor");
-            locFogRange = Raylib_cs.Raylib.GetShaderLocation(shader, "fogRange");
+            locFogParams = Raylib_cs.Raylib.GetShaderLocation(shader, "fogParams");
+            locHorizonColor = Raylib_cs.Raylib.GetShaderLocation(shader, "horizonColor");
+            locHorizonRange = Raylib_cs.Raylib.GetShaderLocation(shader, "horizonRange");
         }
         else
         {
-            Log.Warning("The world shader did not compile; drawing flat colours.");
+            Core.Log.Warning("The world shader did not compile; drawing flat colours.");
         }
+        labels.Load(fonts);
+        post.Load();
     }
 
-    /// <summary>Finds the camera, the light and the renderers of this frame in one walk of the live scenes.</summary>
+    /// <summary>
+    /// Brings batches and label textures up to date and resolves the camera, light and look of this
+    /// frame; runs before any target is bound. Returns the background colour.
+    /// </summary>
     public PColor Collect(Runtime runtime)
     {
-        camera = null;
-        light = null;
-        opaque.Clear();
-        transparent.Clear();
-        var world = runtime.World;
-        var scenes = world.Scenes;
-        for (int s = 0; s < scenes.Count; s++)
-            if (scenes[s].IsLive) CollectScene(scenes[s].RootObjects);
-        CollectScene(world.Persistent.RootObjects);
-        return camera?.Background ?? DefaultSky;
+        frame++;
+        registry = RenderRegistry.Of(runtime);
+        camera = registry.MainCamera;
+        environment = RenderEnvironment.Resolve(registry, camera);
+        registry.StaticBatches.Update(registry.Renderers);
+        statics.Sync(registry.StaticBatches);
+        labels.Prepare(registry.Labels, frame);
+        return environment.Background;
     }
 
-    void CollectScene(IReadOnlyList<SceneObject> roots)
+    /// <summary>Draws what <see cref="Collect"/> found into <paramref name="target"/>, which is bound and cleared.</summary>
+    public void Draw(RenderTexture2D target)
     {
-        for (int i = 0; i < roots.Count; i++) CollectObject(roots[i]);
-    }
-
-    void CollectObject(SceneObject obj)
-    {
-        if (!obj.ActiveSelf || obj.IsDestroyed) return;
-        var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            switch (components[i])
-            {
-                case MeshRenderer r when r.IsActiveAndEnabled:
-                    if (r.Material == MaterialKind.Transparent) transparent.Add((0, r));
-                    else opaque.Add(r);
-                    break;
-                case PCamera c when c.IsActiveAndEnabled && (camera is null || c.Depth > camera.Depth):
-                    camera = c;
-                    break;
-                case Light l when light is null && l.IsActiveAndEnabled:
-                    light = l;
-                    break;
-            }
-        }
-        var children = obj.Children;
-        for (int i = 0; i < children.Count; i++) CollectObject(children[i]);
-    }
-
-    /// <summary>Draws what <see cref="Collect"/> found into the current target.</summary>
-    public void Draw(PColor background)
-    {
+        if (registry is null) return;
+        var stats = registry.Stats;
+        stats.DrawCalls = stats.BatchDrawCalls = stats.SingleRenderers = stats.Culled = stats.Labels = stats.Triangles = 0;
+        stats.ScreenEffects = false;
         if (camera is null) return;
+
+        var profile = environment.Profile;
+        bool screenPass = lit && post.IsValid && profile is { HasScreenEffects: true };
+        bool apart = screenPass && PostProcessPass.NeedsSceneTarget(profile!);
+        stats.ScreenEffects = screenPass;
+        int width = Math.Max(1, target.Texture.Width), height = Math.Max(1, target.Texture.Height);
+        if (apart)
+        {
+            Raylib_cs.Raylib.EndTextureMode();
+            Raylib_cs.Raylib.BeginTextureMode(post.SceneTarget(width, height));
+            Raylib_cs.Raylib.ClearBackground(environment.Background.WithAlpha(1).ToRaylib());
+        }
+
+        targetHeight = height;
+        DrawScene(camera, registry, (float)width / height, stats);
+
+        if (apart)
+        {
+            Raylib_cs.Raylib.EndTextureMode();
+            Raylib_cs.Raylib.BeginTextureMode(target);
+            post.ApplyGrade(profile!);
+        }
+        else if (screenPass)
+        {
+            post.ApplyOverlay(profile!, width, height);
+        }
+    }
+
+    void DrawScene(Rendering.Camera camera, RenderRegistry registry, float aspect, RenderStats stats)
+    {
         var eye = camera.SceneObject;
         var position = eye.Position;
         var view = new Camera3D
@@ -116,75 +128,75 @@ sealed unsafe class WorldRenderer : IDisposable
             FovY = camera.FieldOfView,
             Projection = CameraProjection.Perspective,
         };
+        var lighting = new WorldLighting(environment, position, camera.FarClip);
+        if (lit)
+        {
+            SetVec3(locLightDirection, environment.LightDirection);
+            SetVec3(locLightColor, WorldLighting.ToVector(environment.LightColor));
+            SetVec3(locAmbient, WorldLighting.ToVector(environment.Ambient));
+            lighting.SetFog(shader, locViewPosition, locFogColor, locFogParams, locHorizonColor, locHorizonRange);
+        }
 
-        SetLighting(position, background, camera.FarClip);
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib_cs.Raylib.BeginMode3D(view);
+        var frustum = camera.GetFrustum(aspect);
+        focalPixels = targetHeight * 0.5f / MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * (MathF.PI / 360f));
+        eyePosition = position;
 
-        for (int i = 0; i < opaque.Count; i++) DrawRenderer(opaque[i]);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        SetEmission(Vector3.Zero);
+        int batchCalls = statics.Draw(frustum, position, focalPixels, material, stats);
+        stats.BatchDrawCalls = batchCalls;
+        stats.DrawCalls += batchCalls;
+
+        transparent.Clear();
+        var renderers = registry.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.IsStaticBatched) continue;
+            var bounds = RendererBounds.Of(r);
+            if (!frustum.Intersects(bounds))
+            {
+                stats.Culled++;
+                continue;
+            }
+            if (r.Material == MaterialKind.Transparent) transparent.Add((Vector3.DistanceSquared(position, bounds.Center), r));
+            else DrawRenderer(r, bounds, stats);
+        }
+
+        labels.Draw(registry.Labels, frustum, camera, lighting, stats);
 
         if (transparent.Count > 0)
         {
-            for (int i = 0; i < transparent.Count; i++)
-            {
-                var r = transparent[i].renderer;
-                transparent[i] = (Vector3.DistanceSquared(position, r.SceneObject.Position), r);
-            }
             transparent.Sort(FarthestFirst);
+            Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            for (int i = 0; i < transparent.Count; i++) DrawRenderer(transparent[i].renderer);
+            for (int i = 0; i < transparent.Count; i++) DrawRenderer(transparent[i].renderer, RendererBounds.Of(transparent[i].renderer), stats);
+            Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
+            transparent.Clear();
         }
 
         Raylib_cs.Raylib.EndMode3D();
     }
 
-    void SetLighting(Vector3 viewPosition, PColor fog, float farClip)
+    void DrawRenderer(MeshRenderer renderer, in Bounds bounds, RenderStats stats)
     {
-        Vector3 direction = light?.SceneObject.Forward ?? -Vector3.UnitY;
-        Vector3 sun = light is null ? Vector3.Zero : ToVector(light.Color) * light.Intensity;
-        Vector3 ambient = light is null ? Vector3.One : ToVector(light.Ambient);
-        if (!lit)
+        var placed = Matrix4x4.CreateTranslation(renderer.Offset) * renderer.SceneObject.WorldMatrix;
+        SetEmission(renderer.IsEmissive ? WorldLighting.ToVector(renderer.Emission) : Vector3.Zero);
+        int lod = 0;
+        if (PrimitiveGeometry.IsRound(renderer.Shape))
         {
-            fallbackLightDirection = direction;
-            fallbackLight = sun;
-            fallbackAmbient = ambient;
-            return;
+            var e = bounds.Extents;
+            lod = PrimitiveGeometry.ChooseLod(MathF.Max(e.X, MathF.Max(e.Y, e.Z)), Vector3.Distance(eyePosition, bounds.ClosestPoint(eyePosition)), focalPixels);
         }
-        SetVec3(locLightDirection, Vector3.Normalize(direction));
-        SetVec3(locLightColor, sun);
-        SetVec3(locAmbient, ambient);
-        SetVec3(locViewPosition, viewPosition);
-        SetVec3(locFogColor, ToVector(fog));
-        var range = new Vector2(farClip * 0.35f, farClip);
-        Raylib_cs.Raylib.SetShaderValue(shader, locFogRange, &range, ShaderUniformDataType.Vec2);
+        int count = PrimitiveGeometry.Parts(renderer.Shape, renderer.Size, parts);
+        for (int p = 0; p < count; p++) DrawMesh(meshes.Get(parts[p].Mesh, lod), parts[p].Local * placed, renderer.Color, stats);
+        stats.SingleRenderers++;
     }
 
-    void DrawRenderer(MeshRenderer renderer)
-    {
-        var world = renderer.SceneObject.WorldMatrix;
-        var size = renderer.Size;
-        var placed = Matrix4x4.CreateTranslation(renderer.Offset) * world;
-        var color = renderer.Color;
-        SetEmission(renderer.HasColor("_EmissionColor") ? ToVector(renderer.Emission) : Vector3.Zero);
-
-        if (renderer.Shape == PrimitiveShape.Capsule)
-        {
-            // A capsule is its bounding box: two caps of the smaller width's radius and a cylinder between.
-            float radius = MathF.Min(MathF.Min(size.X, size.Z) / 2, size.Y / 2);
-            float half = size.Y / 2 - radius;
-            DrawMesh(meshes.Cylinder, PrimitiveMeshes.CylinderFixUp * Matrix4x4.CreateScale(size.X, size.Y - 2 * radius, size.Z) * placed, color);
-            var cap = Matrix4x4.CreateScale(size.X, 2 * radius, size.Z);
-            DrawMesh(meshes.Sphere, cap * Matrix4x4.CreateTranslation(0, half, 0) * placed, color);
-            DrawMesh(meshes.Sphere, cap * Matrix4x4.CreateTranslation(0, -half, 0) * placed, color);
-            return;
-        }
-
-        var mesh = meshes.For(renderer.Shape, out var fixUp);
-        DrawMesh(mesh, fixUp * Matrix4x4.CreateScale(size) * placed, color);
-    }
-
-    void DrawMesh(Mesh mesh, Matrix4x4 model, PColor color)
+    void DrawMesh(Mesh mesh, Matrix4x4 model, PColor color, RenderStats stats)
     {
         if (!lit) color = ShadeFlat(model, color);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRaylib();
@@ -195,13 +207,15 @@ sealed unsafe class WorldRenderer : IDisposable
         // raylib expects column-major matrices: the transpose of System.Numerics' row-vector form.
         Raylib_cs.Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(model));
         if (mirrored) Rlgl.SetCullFace(1);
+        stats.DrawCalls++;
+        stats.Triangles += mesh.TriangleCount;
     }
 
     PColor ShadeFlat(Matrix4x4 model, PColor color)
     {
         var up = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, model));
-        float diffuse = MathF.Max(0, Vector3.Dot(up, -Vector3.Normalize(fallbackLightDirection))) * 0.6f + 0.4f;
-        var light = fallbackAmbient + fallbackLight * diffuse;
+        float diffuse = MathF.Max(0, Vector3.Dot(up, -environment.LightDirection)) * 0.6f + 0.4f;
+        var light = WorldLighting.ToVector(environment.Ambient) + WorldLighting.ToVector(environment.LightColor) * diffuse;
         return new PColor(color.R * light.X, color.G * light.Y, color.B * light.Z, color.A);
     }
 
@@ -215,10 +229,11 @@ sealed unsafe class WorldRenderer : IDisposable
     void SetVec3(int location, Vector3 value) =>
         Raylib_cs.Raylib.SetShaderValue(shader, location, &value, ShaderUniformDataType.Vec3);
 
-    static Vector3 ToVector(PColor c) => new(c.R, c.G, c.B);
-
     public void Dispose()
     {
+        statics.Dispose();
+        labels.Dispose();
+        post.Dispose();
         meshes.Dispose();
         // Also frees the world shader, which the material holds.
         Raylib_cs.Raylib.UnloadMaterial(material);

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Marketown;
 using Marketown.Game;
+using Marketown.Platform.Audio;
 using Marketown.Platform.Hosting;
 using Marketown.Platform.Raylib;
 using Marketown.Platform.Services;
@@ -32,6 +33,8 @@ using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSig
 using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
 using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, QuitOnSignal);
 
+if (!options.Headless) RaylibAudioBackend.Install(runtime);
+
 GameSetup.Register(runtime);
 runtime.Scenes.LoadNow(GameSetup.FirstScene);
 
@@ -49,6 +52,10 @@ catch (WindowUnavailableException e)
 {
     Console.Error.WriteLine($"Marketown: {e.Message}");
     return 1;
+}
+finally
+{
+    AudioSystem.Of(runtime).Shutdown();
 }
 
 void QuitOnSignal(PosixSignalContext context)

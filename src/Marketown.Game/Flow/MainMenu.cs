@@ -1,16 +1,670 @@
+using System.Collections;
+using System.Globalization;
+using System.Text.Json;
+using Marketown.Game.Content;
+using Marketown.Game.Money;
+using Marketown.Game.Save;
+using Marketown.Game.Scenes;
+using Marketown.Game.Vehicles;
 using Marketown.Platform.Core;
+using Marketown.Platform.Scenes;
+using Marketown.Platform.Services;
+using Marketown.Platform.Text;
+using Marketown.Platform.Time;
+using Marketown.Platform.UI;
 
 namespace Marketown.Game.Flow;
 
-/// <summary>The title object. Placeholder: only the total-money refresh the money operations call.</summary>
+/// <summary>
+/// The title object. It lives for the whole run, so its panels (title, settings, total money,
+/// loading screen, pause and confirmation) serve the maps as well; the first copy wins and the
+/// copy that comes with a later title load removes itself. It applies the stored settings, turns
+/// the title's and the pause menu's choices into scene loads, runs every map load with its
+/// progress bar, and once per install moves the old save files to the city map's names.
+/// </summary>
 public class MainMenu : Behaviour
 {
+    public const string NewGameState = "New Game";
+    public const string ContinueState = "Continue";
+
+    /// <summary>Map indexes the buttons pass: 1 the title, 2 the city, anything else the village.</summary>
+    public const int TitleIndex = GameScenes.Title;
+    public const int CityIndex = MapScenes.CityMapIndex;
+
+    /// <summary>Below this total of wallet, bank and card a new game starts with the starting money.</summary>
+    public const float MoneyFloor = 1100f;
+
+    public const float ConnectivityCheckSeconds = 4f;
+
+    /// <summary>Device memory (MB) up to which the first run picks the low and the middle graphics level.</summary>
+    public const int LowLevelMaxMemoryMB = 3000;
+    public const int MiddleLevelMaxMemoryMB = 8000;
+
+    public const int StartFrameRate = 60;
+    public const int LowLevelFrameRate = 60;
+    public const int HigherLevelFrameRate = 30;
+
+    // The loading bar: it creeps while the picture loads, then fills quickly.
+    public const float CreepStep = 0.01f;
+    public const float CreepSeconds = 1f;
+    public const float CreepCap = 0.75f;
+    public const float FillStep = 0.05f;
+    public const float FillSeconds = 0.05f;
+
+    public const string LoadFailedMessage = "The map could not be loaded. Please try again.";
+
+    static readonly string[] SocialPageNames = ["Facebook page", "Instagram page", "Twitter page", "TikTok page", "YouTube channel"];
+
     public static MainMenu? Instance;
 
-    /// <summary>How often the total was recomputed, until its texts exist.</summary>
+    /// <summary>"New Game" or "Continue" once a title button was chosen; empty before.</summary>
+    public static string _currentGameState = "";
+
+    /// <summary>The map index chosen last on the title; the confirmed restart loads it again.</summary>
+    public static int _sceneIndexToLoad;
+
+    // ---- scene references ----
+
+    public SceneObject loadingScreen = null!;
+    public SceneObject MainMenuPanel = null!;
+    public SceneObject backgroundPanel = null!;
+    public SceneObject SettingPanel = null!;
+    public Button continueBtn = null!;
+    public Dropdown graphicSettingDrop = null!;
+    public Dropdown soundDropDown = null!;
+    public Dropdown musicDropDown = null!;
+    public Slider playerSensitivySlider = null!;
+    public Slider vehicleSensitivitySlider = null!;
+    public Dropdown vehicleControlDropDown = null!;
+    public SceneObject pausePanel = null!;
+    public SceneObject confirmationPanel = null!;
+    public SceneObject mapSelectionPanel = null!;
+    public SceneObject cashPanel = null!;
+    public Text cashText = null!;
+    public SceneObject cashPanel_Gameplay = null!;
+    public Text cashText_GamePlay = null!;
+    public Button villageEnvironmentSelectBtn = null!;
+    public SceneObject adsConfirmationPanel = null!;
+    public SceneObject internetConnectivity = null!;
+    public string citySceneAddress = "";
+    public string villageSceneAddress = "";
+    public string textureAddress = "";
+    public RawImage rawImage = null!;
+    public SceneObject downloadingGroup = null!;
+    public SceneObject LoadingGroup = null!;
+    public Slider downloadingSlider = null!;
+
+    /// <summary>Shown on the title when a map failed to load.</summary>
+    public Text loadErrorText = null!;
+
+    /// <summary>The addresses the link buttons open.</summary>
+    public GameLinks links = new();
+
+    /// <summary>The map loaded last by <see cref="LoadSceneAsynchro"/>; null when none is held.</summary>
+    public SceneHandle? sceneHandle;
+
+    /// <summary>How often the totals were rewritten.</summary>
     internal int currencyPanelResets;
 
-    protected override void Awake() => Instance = this;
+    Routine? loadRoutine;
+    SceneLoadOperation? titleLoad;
 
-    public void ResetCurrencyPanel() => currencyPanelResets++;
+    /// <summary>A scene load runs: from its request until the new scene is live (or has failed).</summary>
+    public bool IsLoading => loadRoutine is { IsRunning: true } || titleLoad is { IsDone: false };
+
+    // ---- waking and start ----
+
+    protected override void Awake()
+    {
+        // A title object left over from a finished run of the game is gone for this one.
+        if (Instance is not null && Instance.Runtime != Runtime) Instance = null;
+        if (Singleton.Claim(ref Instance, this)) Runtime.World.DontDestroyOnLoad(SceneObject);
+        var main = Instance ?? this;
+
+        FreeUpMemoery();
+        // The copy that comes with a title load from a map ends that load's loading screen.
+        SetShown(main.loadingScreen, false);
+        if (villageEnvironmentSelectBtn.Alive()) villageEnvironmentSelectBtn.SceneObject.SetActive(true);
+        SetShown(main.cashPanel, true);
+
+        var catalogue = Runtime.Assets.Initialize();
+        if (catalogue.IsDone) Log.Info("Asset catalogue initialised.");
+        else catalogue.Completed += _ => Log.Info("Asset catalogue initialised.");
+
+        // The copy that lost goes at the end of the frame; hidden now, so nothing can click it meanwhile.
+        if (Instance != this) SceneObject.SetActive(false);
+    }
+
+    protected override void Start()
+    {
+        if (Instance != this) return;
+
+        if (continueBtn.Alive()) continueBtn.Interactable = HasSavedGame();
+        Log.Info(Runtime.DataPath);
+        InvokeRepeating(nameof(InternetConnectivityCheck), ConnectivityCheckSeconds, ConnectivityCheckSeconds);
+
+        int level = PrefKeys.GraphicSet.Get();
+        if (PrefKeys.FirstInstall.Get() == 0)
+        {
+            PrefKeys.FirstInstall.Set(1);
+            level = LevelForMemory(Runtime.Memory.SystemMemoryMB);
+            // Kept at once, so the next run starts from the level chosen now.
+            PrefKeys.GraphicSet.Set(level);
+        }
+        Runtime.QualityLevel = level;
+        graphicSettingDrop.Value = level;
+        Runtime.TargetFrameRate = StartFrameRate;
+
+        soundDropDown.Value = PrefKeys.Sound.Get() == 1 ? 1 : 0;
+        musicDropDown.Value = PrefKeys.Music.Get() == 1 ? 1 : 0;
+        playerSensitivySlider.Value = PrefKeys.PlayerLookArroundSens.Get();
+        vehicleSensitivitySlider.Value = PrefKeys.VehicleMovementSens.Get();
+
+        VehicleSettings.controllerType = VehicleSettings.ControllerType.Mobile;
+        if (PrefKeys.VehicleControl.Get() == 1)
+        {
+            vehicleControlDropDown.Value = 1;
+            VehicleSettings.mobileController = VehicleSettings.MobileController.SteeringWheel;
+        }
+        else
+        {
+            vehicleControlDropDown.Value = 0;
+            VehicleSettings.mobileController = VehicleSettings.MobileController.TouchButtons;
+        }
+
+        ResetCurrencyPanel();
+
+        if (PrefKeys.IsDataUpdated.Get() == 0) StartCoroutine(LoadPreviousData());
+
+        Runtime.LowMemory += FreeUpMemoery;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Runtime.LowMemory -= FreeUpMemoery;
+    }
+
+    /// <summary>The graphics level a first run picks by the device's memory.</summary>
+    public static int LevelForMemory(int memoryMB) =>
+        memoryMB <= LowLevelMaxMemoryMB ? 0 : memoryMB <= MiddleLevelMaxMemoryMB ? 1 : 2;
+
+    /// <summary>A saved game on either map (or the old player file) makes Continue usable and New Game ask first.</summary>
+    public bool HasSavedGame()
+    {
+        var folder = Runtime.DataPath;
+        return File.Exists(SaveFiles.PathOf(folder, SaveFiles.Player))
+            || File.Exists(SaveFiles.PathOf(folder, SaveFiles.CarData(SaveFiles.CityIdentifier)))
+            || File.Exists(SaveFiles.PathOf(folder, SaveFiles.CarData(MapScenes.VillageIdentifier)));
+    }
+
+    // ---- settings ----
+
+    public void SetGraphic()
+    {
+        int level = graphicSettingDrop.Value;
+        PrefKeys.GraphicSet.Set(level);
+        Runtime.QualityLevel = level;
+        Runtime.TargetFrameRate = level == 0 ? LowLevelFrameRate : HigherLevelFrameRate;
+        var map = GameHandler.Instance;
+        if (map.Alive())
+        {
+            if (map.extraTrees.Alive()) map.extraTrees.SetActive(level != 0);
+            map.SetProfile(level == 0 ? 0 : 1);
+        }
+    }
+
+    public void SetSound()
+    {
+        // SoundHandler.EnableSound() / DisableSounds() switch the effects and store "Sound";
+        // until the sound object has them, the choice is stored here so it is kept.
+        PrefKeys.Sound.Set(soundDropDown.Value == 1 ? 1 : 0);
+    }
+
+    public void SetMusic()
+    {
+        // SoundHandler.EnableMusic() / DisableMusic() switch the music and store "Music"; as above.
+        PrefKeys.Music.Set(musicDropDown.Value == 1 ? 1 : 0);
+    }
+
+    public void SetPlayerLookOutSensitivity()
+    {
+        PrefKeys.PlayerLookArroundSens.Set(playerSensitivySlider.Value);
+        // Without a map the player picks the key up when the next map starts.
+        if (Player.Player.Instance.Alive()) Player.Player.Instance.SetPlayerSensitivity();
+    }
+
+    public void SetVehicleTurnSensitivity()
+    {
+        PrefKeys.VehicleMovementSens.Set(vehicleSensitivitySlider.Value);
+        // A running map's cars re-read the key here (CarController.SetCarSensitivity) once they can.
+    }
+
+    public void SetVehicleControlType()
+    {
+        int value = vehicleControlDropDown.Value;
+        VehicleSettings.mobileController = value != 0
+            ? VehicleSettings.MobileController.SteeringWheel
+            : VehicleSettings.MobileController.TouchButtons;
+        PrefKeys.VehicleControl.Set(value);
+    }
+
+    public void OnSettingBtnClick() => SetShown(SettingPanel, true);
+
+    public void OnBackFromSetting() => SetShown(SettingPanel, false);
+
+    // ---- connectivity, memory, links, review ----
+
+    /// <summary>The indicator only informs: the game goes on offline.</summary>
+    public void InternetConnectivityCheck() =>
+        SetShown(internetConnectivity, Runtime.Reachability.Status == NetworkReachability.NotReachable);
+
+    public void FreeUpMemoery() => StartCoroutine(FreeUpMemoeryCoro());
+
+    IEnumerator FreeUpMemoeryCoro()
+    {
+        // The platform unloads at once; nothing is left to wait for.
+        Runtime.UnloadUnusedAssets();
+        yield break;
+    }
+
+    public void AdsLink()
+    {
+        SetShown(adsConfirmationPanel, false);
+        OpenLink("developer page", links.DeveloperPage);
+    }
+
+    /// <summary>0 Facebook, 1 Instagram, 2 Twitter, 3 TikTok, 4 YouTube; any other index does nothing.</summary>
+    public void SocialMediaLinks(int _Index)
+    {
+        var pages = links.Social;
+        if (_Index < 0 || _Index >= pages.Count) return;
+        OpenLink(SocialPageNames[_Index], pages[_Index]);
+    }
+
+    public void RateUs() => OpenLink("store page", links.StorePage);
+
+    void OpenLink(string what, string address)
+    {
+        if (string.IsNullOrWhiteSpace(address))
+        {
+            Log.Warning($"No address is set for the {what}; nothing was opened.");
+            return;
+        }
+        Runtime.UrlOpener.Open(address);
+    }
+
+    /// <summary>Asked after the first car, sale and meal; the desktop has no review prompt.</summary>
+    public void NativeRateUs()
+    {
+        // Goes to UIManager.RateUs(), which asks the HUD's PlayStoreReview (an empty hook), once the
+        // HUD has it; with no review prompt on the desktop nothing is lost meanwhile.
+    }
+
+    // ---- total money ----
+
+    public void ResetCurrencyPanel()
+    {
+        currencyPanelResets++;
+        float total = Wallet.GetWalletBalance() + BankSystem.GetTotalBankAccountBalance() + BankSystem.GetTotalAtmABalance();
+        var text = NumberFormats.Format00(total);
+        if (cashText.Alive()) cashText.Value = text;
+        if (cashText_GamePlay.Alive()) cashText_GamePlay.Value = text;
+    }
+
+    // ---- new game, continue, pause, home ----
+
+    public void ShowMapSelection(string _gameState) => _currentGameState = _gameState;
+
+    public void OnMapSelection(int _selectedMap)
+    {
+        _sceneIndexToLoad = _selectedMap;
+        if (_currentGameState == NewGameState) OnStartGameClick(_selectedMap);
+        else if (_currentGameState == ContinueState) OnContinueBtnClick(_selectedMap);
+    }
+
+    public void OnContinueBtnClick(int _sceneToLoad)
+    {
+        if (RefusedWhileLoading()) return;
+        ShowProgressBar(true);
+        SetShown(backgroundPanel, false);
+        SetShown(MainMenuPanel, false);
+        SetShown(loadingScreen, true);
+        SetShown(cashPanel, false);
+        SetShown(cashPanel_Gameplay, true);
+        SetShown(mapSelectionPanel, false);
+        PrefKeys.LoadData.Set(1);
+        StartCoroutine(LoadSceneAsynchro(_sceneToLoad));
+    }
+
+    public void OnStartGameClick(int _sceneToLoad)
+    {
+        if (RefusedWhileLoading()) return;
+        if (HasSavedGame())
+        {
+            SetShown(confirmationPanel, true);
+            return;
+        }
+        ShowProgressBar(true);
+        SetShown(backgroundPanel, false);
+        SetShown(MainMenuPanel, false);
+        SetShown(mapSelectionPanel, false);
+        SetShown(loadingScreen, true);
+        SetShown(cashPanel, false);
+        ResetMoneyBelowFloor();
+        PrefKeys.LoadData.Set(0);
+        PrefKeys.GameOver.Set(0);
+        StartCoroutine(LoadSceneAsynchro(_sceneToLoad));
+    }
+
+    /// <summary>Yes of the confirmation: a new game on the title, a restart from the pause menu.</summary>
+    public void OnRestart()
+    {
+        if (RefusedWhileLoading()) return;
+        ShowProgressBar(false);
+        SetShown(backgroundPanel, false);
+        SetShown(MainMenuPanel, false);
+        SetShown(loadingScreen, true);
+        SetShown(cashPanel, false);
+        SetShown(cashPanel_Gameplay, true);
+        SetShown(mapSelectionPanel, false);
+        SetShown(confirmationPanel, false);
+        PrefKeys.IsFarmBuyed.Delete();
+        PrefKeys.IsMobileBuy.Delete();
+        ResetMoneyBelowFloor();
+        PrefKeys.LoadData.Set(0);
+        PrefKeys.GameOver.Set(0);
+        StartCoroutine(LoadSceneAsynchro(_sceneIndexToLoad));
+    }
+
+    /// <summary>No of the confirmation. Asked from the pause menu, it goes back to the pause menu.</summary>
+    public void OnConfirmationCancelClick()
+    {
+        SetShown(confirmationPanel, false);
+        // A game frozen by the pause menu keeps its panel, or it would stay frozen with nothing to press.
+        SetShown(pausePanel, PauseReasons.For(Runtime).Has(PauseReason.PauseMenu));
+    }
+
+    public void ONPause(bool _isPause)
+    {
+        var reasons = PauseReasons.For(Runtime);
+        if (_isPause) reasons.Set(PauseReason.PauseMenu);
+        else reasons.Clear(PauseReason.PauseMenu);
+        SetShown(pausePanel, _isPause);
+    }
+
+    /// <summary>The pause menu's Restart: asks first; the game stays frozen meanwhile.</summary>
+    public void OnRestartBtnClick()
+    {
+        SetShown(confirmationPanel, true);
+        SetShown(pausePanel, false);
+    }
+
+    /// <summary>The pause menu's Home: saves the map and goes back to the title.</summary>
+    public void OnHomeBtnClick()
+    {
+        if (RefusedWhileLoading()) return;
+        ShowProgressBar(false);
+        SetShown(loadingScreen, true);
+        SetShown(pausePanel, false);
+        SetShown(backgroundPanel, true);
+        SetShown(MainMenuPanel, true);
+        SetShown(cashPanel_Gameplay, false);
+        if (GameHandler.Instance.Alive()) GameHandler.Instance.SaveData();
+        StartCoroutine(LoadSceneAsynchro(TitleIndex));
+        if (continueBtn.Alive()) continueBtn.Interactable = true;
+    }
+
+    void ShowProgressBar(bool progressBar)
+    {
+        SetShown(LoadingGroup, !progressBar);
+        SetShown(downloadingGroup, progressBar);
+    }
+
+    bool RefusedWhileLoading()
+    {
+        if (!IsLoading) return false;
+        Log.Warning("A scene is already loading; the request was ignored.");
+        return true;
+    }
+
+    static void ResetMoneyBelowFloor()
+    {
+        float total = Wallet.GetWalletBalance() + BankSystem.GetTotalBankAccountBalance() + BankSystem.GetTotalAtmABalance();
+        if (total >= MoneyFloor) return;
+        Log.Info(total.ToString(CultureInfo.CurrentCulture));
+        Wallet.ResetWalletBalance();
+        BankSystem.ResetBankBalance();
+    }
+
+    // ---- map loading ----
+
+    /// <summary>
+    /// Loads the title (1), the city (2) or the village (any other index). The work runs on the
+    /// title object, which lives for the whole run, so a map's handler may start it and go with
+    /// the map it replaces; the caller's routine waits for it. A request while a load runs is refused.
+    /// </summary>
+    public IEnumerator LoadSceneAsynchro(int _ind)
+    {
+        if (IsLoading)
+        {
+            Log.Warning($"A scene is already loading; the request to load {_ind} was ignored.");
+            yield break;
+        }
+        loadRoutine = StartCoroutine(LoadScene(_ind));
+        yield return loadRoutine;
+    }
+
+    IEnumerator LoadScene(int _ind)
+    {
+        yield return null;
+        string address = _ind == CityIndex ? citySceneAddress : villageSceneAddress;
+        PauseReasons.For(Runtime).ClearAll();
+        if (loadErrorText.Alive()) loadErrorText.SceneObject.SetActive(false);
+
+        if (_ind == TitleIndex)
+        {
+            titleLoad = Runtime.Scenes.LoadSceneAsync(GameScenes.Title);
+            yield break;
+        }
+
+        UnloadCurrentScene();
+        var picture = Runtime.Assets.LoadTextureAsync(textureAddress);
+        downloadingSlider.Value = 0f;
+
+        while (!picture.IsDone)
+        {
+            downloadingSlider.Value = Math.Clamp(downloadingSlider.Value + CreepStep, 0f, CreepCap);
+            Log.Info(" While One Calling: " + (picture.IsDone ? "True" : "False"));
+            yield return new WaitForSeconds(CreepSeconds);
+        }
+        Log.Info("Handle is done. Starting to speed up...");
+        while (downloadingSlider.Value < 1f)
+        {
+            downloadingSlider.Value = Math.Clamp(downloadingSlider.Value + FillStep, 0f, 1f);
+            Log.Info(" While Two Calling: " + downloadingSlider.Value.ToString(CultureInfo.CurrentCulture));
+            yield return new WaitForSeconds(FillSeconds);
+        }
+
+        if (picture.Status == AsyncStatus.Succeeded && picture.Result is { } texture)
+        {
+            rawImage.Texture = texture;
+            rawImage.Enabled = true;
+            Log.Info("Texture loaded and assigned successfully.");
+        }
+        else Log.Error("Failed to load texture. Status: " + picture.Status);
+        Runtime.Assets.Release(picture);
+
+        var handle = Runtime.Assets.LoadSceneAsync(address);
+        sceneHandle = handle;
+        yield return handle.Operation;
+
+        Log.Info(DescribeScene(handle.Scene, address));
+        if (handle.Status == AsyncStatus.Succeeded) Log.Info("Scene loaded successfully.");
+        else
+        {
+            Log.Error("Failed to load scene. Status: " + handle.Status);
+            ShowLoadFailure(handle);
+        }
+        Log.Info(" Trying to Load New ");
+    }
+
+    /// <summary>Unloads and releases the map loaded last, if one is held.</summary>
+    public void UnloadCurrentScene()
+    {
+        if (sceneHandle is not { IsValid: true } handle) return;
+        Runtime.Assets.UnloadSceneAsync(handle);
+        Runtime.Assets.Release(handle);
+        sceneHandle = null;
+    }
+
+    /// <summary>Nothing loaded: back on a usable title with a message, rather than a loading screen forever.</summary>
+    void ShowLoadFailure(SceneHandle handle)
+    {
+        Runtime.Assets.Release(handle);
+        if (sceneHandle == handle) sceneHandle = null;
+
+        SetShown(loadingScreen, false);
+        SetShown(pausePanel, false);
+        SetShown(confirmationPanel, false);
+        SetShown(mapSelectionPanel, false);
+        SetShown(cashPanel_Gameplay, false);
+        SetShown(backgroundPanel, true);
+        SetShown(MainMenuPanel, true);
+        SetShown(cashPanel, true);
+        if (continueBtn.Alive()) continueBtn.Interactable = HasSavedGame();
+        if (loadErrorText.Alive())
+        {
+            loadErrorText.Value = LoadFailedMessage;
+            loadErrorText.SceneObject.SetActive(true);
+        }
+        // The map that was playing has been unloaded already; the title scene comes back under the panels.
+        if (Runtime.Scenes.ActiveScene?.BuildIndex != GameScenes.Title)
+            titleLoad = Runtime.Scenes.LoadSceneAsync(GameScenes.Title);
+    }
+
+    static string DescribeScene(Scene? scene, string address)
+    {
+        var json = JsonSerializer.Serialize(new
+        {
+            name = scene?.Name ?? "",
+            address,
+            buildIndex = scene?.BuildIndex ?? -1,
+            isLoaded = scene?.IsLoaded ?? false,
+        }, new JsonSerializerOptions { WriteIndented = true });
+        return (scene?.Name ?? "(none)") + "  " + json;
+    }
+
+    // ---- moving old save files ----
+
+    /// <summary>
+    /// Moves the save files of earlier installs, kept without the map prefix, to the city map's
+    /// names, one step per frame. Each file is written under its new name before the old one goes;
+    /// a city file already there is kept; an unreadable old file stays where it is while the others
+    /// move. "_isDataUpdated" is set once the routine has finished, so a run cut short runs again
+    /// and carries on where it stopped.
+    /// </summary>
+    public IEnumerator LoadPreviousData()
+    {
+        var outcome = new MoveOutcome();
+        string city = SaveFiles.CityIdentifier;
+
+        yield return MoveOldFile<InventoryData>("Inventory.json", SaveFiles.Inventory(city), outcome);
+        // The placed copies belong to the owned entries: they follow only once those have moved.
+        if (!File.Exists(OldPath("Inventory.json")) && File.Exists(OldPath(SaveFiles.Inventory(city))))
+            yield return MoveOldFile<InventoryData>("InventorySpawnItems.json", SaveFiles.InventorySpawnItems(city), outcome);
+        yield return MoveOldFile<ItemsData>("ItemsData.json", SaveFiles.ItemsData(city), outcome);
+        yield return null;
+        yield return MoveOldFile<SalesData>("SalesData.json", SaveFiles.SalesData(city), outcome);
+        yield return MoveOldFile<CustomerComplainData>("complainData.json", SaveFiles.ComplainData(city), outcome);
+        yield return MoveOldFile<CarData>("CarData.json", SaveFiles.CarData(city), outcome);
+
+        // A file that could not be written or deleted is tried again at the next start.
+        if (!outcome.IoFailed) PrefKeys.IsDataUpdated.Set(1);
+        if (continueBtn.Alive()) continueBtn.Interactable = HasSavedGame();
+    }
+
+    sealed class MoveOutcome
+    {
+        public bool IoFailed;
+    }
+
+    string OldPath(string name) => SaveFiles.PathOf(Runtime.DataPath, name);
+
+    IEnumerator MoveOldFile<T>(string oldName, string newName, MoveOutcome outcome)
+    {
+        string oldPath = OldPath(oldName), newPath = OldPath(newName);
+        if (!File.Exists(oldPath)) yield break;
+
+        T record;
+        try
+        {
+            record = SaveSystem.LoadDataFromFile<T>(oldPath);
+        }
+        catch (FormatException e)
+        {
+            Log.Error($"Old save file '{oldName}' could not be read ({e.Message}); it is left where it is.");
+            yield break;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Old save file '{oldName}' could not be read ({e.Message}); it is left for the next start.");
+            outcome.IoFailed = true;
+            yield break;
+        }
+        yield return null;
+
+        if (File.Exists(newPath))
+        {
+            // Only the copy that an earlier, cut-short run wrote may stand for the old file.
+            if (!SameRecord(record, newPath))
+            {
+                Log.Warning($"'{newName}' already holds a game; the old '{oldName}' is left where it is.");
+                yield break;
+            }
+        }
+        else
+        {
+            try
+            {
+                SaveSystem.SaveData(record, newPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Could not write '{newName}' ({e.Message}); the old '{oldName}' is kept for the next start.");
+                outcome.IoFailed = true;
+                yield break;
+            }
+            yield return null;
+        }
+
+        try
+        {
+            File.Delete(oldPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not remove the old '{oldName}' ({e.Message}); it is tried again at the next start.");
+            outcome.IoFailed = true;
+            yield break;
+        }
+        yield return null;
+    }
+
+    static bool SameRecord<T>(T record, string path)
+    {
+        try
+        {
+            var existing = SaveSystem.LoadDataFromFile<T>(path);
+            return JsonSerializer.Serialize(existing, SaveJson.Options) == JsonSerializer.Serialize(record, SaveJson.Options);
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    static void SetShown(SceneObject? obj, bool shown)
+    {
+        if (obj.Alive()) obj.SetActive(shown);
+    }
 }

@@ -1,18 +1,222 @@
+using Marketown.Game.Flow;
+using Marketown.Game.Money;
+using Marketown.Game.Save;
 using Marketown.Platform.Core;
+using Marketown.Platform.Text;
+using Marketown.Platform.UI;
 
 namespace Marketown.Game.Hud;
 
-/// <summary>The map's HUD. Placeholder: only the balance setters the money refresh calls.</summary>
+/// <summary>
+/// The map's HUD: the message panels every part of the game speaks through, the balance texts,
+/// the pause and map buttons, and the game-over panel with its popups.
+/// Every panel schedules its own hide by name and nothing cancels one, so a message that follows
+/// another on the same panel is hidden early by the earlier hide; players are used to that.
+/// </summary>
 public class UIManager : Behaviour
 {
+    public const float WarningSeconds = 2f;
+    public const float SuccessSeconds = 4f;
+    public const float LossSeconds = 4f;
+    /// <summary>The deductions run every this many seconds of game time, the first time after as long.</summary>
+    public const float BankDetectionSeconds = 300f;
+
     public static UIManager? Instance;
 
-    /// <summary>Every value given to a balance text, until the texts exist.</summary>
+    // Message panels.
+    public SceneObject? warningPanel;
+    public Text? warningText;
+    public SceneObject? succesPanel;
+    public Text? successText;
+    public SceneObject? LossPanel;
+    public Text? lossText;
+    public SceneObject? waitePanel;
+    public SceneObject? notEnoughCashWarniing;
+    public Text? notEnoughCashText;
+    public SceneObject? mapPanel;
+
+    // Balances.
+    public Text? walletBalance;
+    public Text? bankBalance;
+    public Text? atmBalance;
+
+    public SceneObject? gameOverPanel;
+    public SceneObject? confirmationPanel;
+
+    public bool isOnRestaurentRateUSShowm;
+
+    /// <summary>Every value given to a balance text, in order (the refresh tests read it).</summary>
     internal readonly List<(string text, float value)> shownBalances = new();
 
     protected override void Awake() => Instance = this;
 
-    public void SetWalletBalance(float _balance) => shownBalances.Add(("wallet", _balance));
-    public void SetBankBalance(float _balance) => shownBalances.Add(("bank", _balance));
-    public void SetATMBalance(float _balance) => shownBalances.Add(("atm", _balance));
+    protected override void Start()
+    {
+        SetATMBalance(BankSystem.GetTotalAtmABalance());
+        SetBankBalance(BankSystem.GetTotalBankAccountBalance());
+        SetWalletBalance(Wallet.GetWalletBalance());
+        // The supplier's delivery drop-down is filled here once the supplier counters exist.
+        Log.Info(NumberFormats.General(BankSystem.GetTotalBankAccountBalance()) + "Bank ");
+        Log.Info(NumberFormats.General(BankSystem.GetTotalAtmABalance()) + "ATM ");
+        Log.Info(NumberFormats.General(Wallet.GetWalletBalance()) + "Wallet ");
+        Log.Info(NumberFormats.General(BankSystem.GetLoanBalance()) + "Loan Balance");
+        InvokeRepeating(nameof(BankDailyDetection), BankDetectionSeconds, BankDetectionSeconds);
+        isOnRestaurentRateUSShowm = PrefKeys.RateUsRest.Get() == 1;
+    }
+
+    string Translate(string term) => Runtime.Localization.Translate(term);
+
+    // ---- warnings ----
+
+    public void SetWarningPanel(string _warningMsg) => TimedWarning(Translate(_warningMsg));
+
+    public void SetUnDirectLocalizedWarningPanel(string _warningMsg) => TimedWarning(_warningMsg);
+
+    void TimedWarning(string text)
+    {
+        // The text changes and the hide is scheduled even behind the wait panel.
+        if (warningText.Alive()) warningText.Value = text;
+        if (!IsWaiting) SetShown(warningPanel, true);
+        Invoke(nameof(DisanleWarningPanel), WarningSeconds);
+    }
+
+    /// <summary>The lasting warning: callers repeat it every frame while their condition holds.</summary>
+    public void SetWarningPanel(string _warningMsg, bool show)
+    {
+        if (IsWaiting) return;
+        if (warningText.Alive()) warningText.Value = Translate(_warningMsg);
+        SetShown(warningPanel, show);
+    }
+
+    public void DisanleWarningPanel()
+    {
+        if (warningPanel.Alive() && warningPanel.ActiveSelf) warningPanel.SetActive(false);
+    }
+
+    // ---- success and loss ----
+
+    public void SetSuccesPanel(string _succesText) => Success(Translate(_succesText));
+
+    public void SetDirectLocalizedSuccesPanel(string _succesText) => Success(_succesText);
+
+    void Success(string text)
+    {
+        if (successText.Alive()) successText.Value = text;
+        SetShown(succesPanel, true);
+        Invoke(nameof(DisableSuccesPanel), SuccessSeconds);
+    }
+
+    public void DisableSuccesPanel() => SetShown(succesPanel, false);
+
+    public void ShowLossPanel(string _text)
+    {
+        if (lossText.Alive()) lossText.Value = _text;
+        SetShown(LossPanel, true);
+        Invoke(nameof(DisbleLossPanel), LossSeconds);
+    }
+
+    public void DisbleLossPanel() => SetShown(LossPanel, false);
+
+    // ---- wait panel ----
+
+    bool IsWaiting => waitePanel.Alive() && waitePanel.ActiveSelf;
+
+    public void ShowWaitePanel(int _waiteTime)
+    {
+        SetShown(waitePanel, true);
+        Invoke(nameof(DisableWaitePanel), _waiteTime);
+    }
+
+    public void DisableWaitePanel()
+    {
+        SetShown(waitePanel, false);
+        if (SoundHandler.Instance.Alive()) SoundHandler.Instance.StopWaitePanelSound();
+    }
+
+    // ---- pausing popups ----
+
+    /// <summary>Pauses the game under its own reason, so closing it never resumes an ended game.</summary>
+    public void ShowNotEnoughCash(string _text)
+    {
+        PauseReasons.For(Runtime).Set(PauseReason.NotEnoughCash);
+        if (notEnoughCashText.Alive()) notEnoughCashText.Value = Translate(_text);
+        SetShown(notEnoughCashWarniing, true);
+    }
+
+    public void ShowNotEnoughCashPanel() => ShowNotEnoughCash("Not Enough Cash");
+
+    public void CloseNotEnoughCash()
+    {
+        SetShown(notEnoughCashWarniing, false);
+        PauseReasons.For(Runtime).Clear(PauseReason.NotEnoughCash);
+    }
+
+    public void ShowMapPanel()
+    {
+        PauseReasons.For(Runtime).Set(PauseReason.MapPanel);
+        SetShown(mapPanel, true);
+    }
+
+    public void CloseMapPanel()
+    {
+        PauseReasons.For(Runtime).Clear(PauseReason.MapPanel);
+        SetShown(mapPanel, false);
+    }
+
+    // ---- balances ----
+
+    public void SetWalletBalance(float _balance) => ShowBalance(walletBalance, "wallet", _balance);
+
+    public void SetBankBalance(float _balance) => ShowBalance(bankBalance, "bank", _balance);
+
+    public void SetATMBalance(float _balance) => ShowBalance(atmBalance, "atm", _balance);
+
+    void ShowBalance(Text? text, string which, float value)
+    {
+        shownBalances.Add((which, value));
+        if (text.Alive()) text.Value = BalanceText.Of(value);
+    }
+
+    /// <summary>
+    /// The 300-second salary and loan deductions and the bank police check, run by the police
+    /// unless they keep their own cycle (then this would deduct twice).
+    /// </summary>
+    public void BankDailyDetection()
+    {
+        var police = BankPolice.Instance;
+        if (police.Alive() && !police.runsOwnCycle) police.BankDailyDetection();
+    }
+
+    // ---- pause, game over ----
+
+    /// <summary>The HUD's pause button; a map opened without the title has no pause menu.</summary>
+    public void OnPauseBtnClick()
+    {
+        if (MainMenu.Instance.Alive()) MainMenu.Instance.ONPause(true);
+    }
+
+    public void GameOverPanel()
+    {
+        if (gameOverPanel.Alive() && !gameOverPanel.ActiveSelf) gameOverPanel.SetActive(true);
+    }
+
+    public void ShowConfirmationPanel()
+    {
+        if (confirmationPanel.Alive()) confirmationPanel.SetActive(true);
+    }
+
+    public void Restart()
+    {
+        if (GameHandler.Instance.Alive()) GameHandler.Instance.Restart();
+    }
+
+    public void Revive()
+    {
+        if (GameHandler.Instance.Alive()) GameHandler.Instance.Revive();
+    }
+
+    static void SetShown(SceneObject? panel, bool shown)
+    {
+        if (panel.Alive()) panel.SetActive(shown);
+    }
 }

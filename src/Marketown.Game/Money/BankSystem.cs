@@ -107,6 +107,24 @@ public static class BankSystem
         if (repaid) Log.Info("Loan Repaid");
     }
 
+    /// <summary>
+    /// Pays off the running loan from the bank account: what is still owed, at most
+    /// <paramref name="loanAmount"/>, so instalments already paid are never charged again.
+    /// </summary>
+    public static void RepayLoan(float loanAmount)
+    {
+        float owed = GetLoanBalance();
+        using (GamePrefs.Store.Batch())
+        {
+            RemoveFromLoan(Math.Clamp(owed, 0f, loanAmount));
+            if (GetLoanBalance() <= 0f)
+            {
+                PrefKeys.LoanBalance.Set(0f);
+                PrefKeys.LoanStatus.Set(0f);
+            }
+        }
+    }
+
     /// <summary>Card and account back to their defaults; the loan stays. Refreshes nothing.</summary>
     public static void ResetBankBalance()
     {

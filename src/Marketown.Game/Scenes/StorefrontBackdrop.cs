@@ -21,11 +21,13 @@ public static class StorefrontBackdrop
         UiBuilder.Block(scene, "Sign", PrimitiveShape.Box, new Vector3(0, 3.1f, -0.45f), new Vector3(5, 0.7f, 0.1f), Palette.Accent, root);
         UiBuilder.Block(scene, "House", PrimitiveShape.Box, new Vector3(-10, 2.5f, -5), new Vector3(6, 5, 6), Color.FromHex("#B9D4C8"), root);
         UiBuilder.Block(scene, "House2", PrimitiveShape.Box, new Vector3(10, 2, -6), new Vector3(6, 4, 6), Color.FromHex("#E3C7D4"), root);
-        for (int i = 0; i < 6; i++)
+        // Trees frame the street without standing between the cameras and the shop.
+        var trees = new (float x, float z)[] { (-16, 6.5f), (-11, 6.5f), (11, 6.5f), (16, 6.5f), (-4.5f, -8.5f), (0, -9), (4.5f, -8.5f) };
+        for (int i = 0; i < trees.Length; i++)
         {
-            float x = -14 + i * 5.6f;
-            UiBuilder.Block(scene, "Trunk" + i, PrimitiveShape.Cylinder, new Vector3(x, 0.8f, 7), new Vector3(0.3f, 1.6f, 0.3f), Color.FromHex("#7A5436"), root);
-            UiBuilder.Block(scene, "Leaves" + i, PrimitiveShape.Sphere, new Vector3(x, 2.2f, 7), new Vector3(1.8f, 1.8f, 1.8f), Color.FromHex("#3E8A45"), root);
+            var (x, z) = trees[i];
+            UiBuilder.Block(scene, "Trunk" + i, PrimitiveShape.Cylinder, new Vector3(x, 0.8f, z), new Vector3(0.3f, 1.6f, 0.3f), Color.FromHex("#7A5436"), root);
+            UiBuilder.Block(scene, "Leaves" + i, PrimitiveShape.Sphere, new Vector3(x, 2.2f, z), new Vector3(1.8f, 1.8f, 1.8f), Color.FromHex("#3E8A45"), root);
         }
     }
 }

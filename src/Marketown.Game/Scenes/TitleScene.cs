@@ -1,23 +1,324 @@
 using System.Numerics;
+using Marketown.Game.Content;
+using Marketown.Game.Flow;
+using Marketown.Platform.Core;
+using Marketown.Platform.Rendering;
 using Marketown.Platform.Scenes;
+using Marketown.Platform.UI;
 
 namespace Marketown.Game.Scenes;
 
-/// <summary>The title scene: the game's name and the title panel's buttons over the street backdrop.</summary>
+/// <summary>
+/// The title scene: the street backdrop and the title object with every panel it serves for the
+/// whole run — title, map choice, settings, confirmations, pause menu, total money and the
+/// loading screen.
+/// </summary>
 public static class TitleScene
 {
+    /// <summary>Above the maps' HUD, so the pause menu and the loading screen cover it.</summary>
+    public const int CanvasSortOrder = 100;
+
+    // Settings controls.
+    public static readonly string[] GraphicsOptions = ["LOW", "MEDIUM", "HIGH"];
+    public static readonly string[] OnOffOptions = ["Off", "On"];
+    public static readonly string[] CarControlOptions = ["Buttons", "Steering Wheel"];
+    public const float LookSensitivityMin = 0.5f, LookSensitivityMax = 6f, LookSensitivityDefault = 2f;
+    public const float CarSensitivityMin = 50f, CarSensitivityMax = 300f, CarSensitivityDefault = 150f;
+
+    public const string ConfirmationText = "Your progress will be lost. Are you sure you want to start a new Game.";
+
+    static readonly Color Dim = Color.FromHex("#0E1A2B99");
+    static readonly Color Veil = Color.FromHex("#0E1A2B26");
+    static readonly Color LoadingBackground = Color.FromHex("#14202E");
+    static readonly Color Coin = Color.FromHex("#F2B93B");
+    static readonly Color Row = Color.FromHex("#F3E9DA");
+    static readonly Color Quiet = Color.FromHex("#7A8590");
+    static readonly Color Card = Color.FromHex("#FFF8EE");
+
     public static void Build(Scene scene)
     {
         UiBuilder.Camera(scene, "Main Camera", new Vector3(4, 2.2f, 8), new Vector3(0, 1.6f, -2), Palette.Sky);
         UiBuilder.Sun(scene, new Vector3(-45, -30, 0));
         StorefrontBackdrop.Build(scene);
 
-        var canvas = UiBuilder.Canvas(scene, "TitleCanvas");
-        var panel = UiBuilder.Panel(canvas, "TitlePanel", Palette.PanelBackground, 420, 0, 640, 860, anchorX: 0f, corner: 36);
-        UiBuilder.Label(panel, "Title", "Marketown", 0, -320, 600, 130, size: 96, color: Palette.Accent, bold: true);
-        UiBuilder.Label(panel, "Subtitle", "Supermarket & household", 0, -235, 600, 50, size: 36, color: Palette.InkSoft);
-        UiBuilder.Button(panel, "NewGame", "New Game", 0, -80);
-        UiBuilder.Button(panel, "Continue", "Continue", 0, 50);
-        UiBuilder.Button(panel, "Settings", "Settings", 0, 180, color: Palette.Fresh);
+        var canvas = UiBuilder.Canvas(scene, "TitleCanvas", CanvasSortOrder);
+        var menu = canvas.AddComponent<MainMenu>();
+        canvas.AddComponent<CaptureScreenshot>();
+        menu.citySceneAddress = MapScenes.CityAddress;
+        menu.villageSceneAddress = MapScenes.VillageAddress;
+        menu.textureAddress = LoadingPicture.Address;
+        menu.links = GameLinks.Load();
+
+        BuildBackground(canvas, menu);
+        BuildTitlePanel(canvas, menu);
+        BuildCashPanels(canvas, menu);
+        BuildMapSelection(canvas, menu);
+        BuildSettings(canvas, menu);
+        BuildAdsConfirmation(canvas, menu);
+        BuildPausePanel(canvas, menu);
+        BuildConfirmation(canvas, menu);
+        BuildLoadingScreen(canvas, menu);
+        SoundObject.Build(scene); // HUD developer: the persistent sound object (the first copy wins)
+    }
+
+    static void BuildBackground(SceneObject canvas, MainMenu menu)
+    {
+        var background = UiBuilder.FullPanel(canvas, "Background", Veil);
+        background.GetComponent<Image>()!.RaycastTarget = false;
+        menu.backgroundPanel = background;
+
+        var footer = UiBuilder.Panel(background, "Links", Palette.PanelBackground, -450, -85, 820, 110, anchorX: 1f, anchorY: 1f, corner: 30);
+        UiBuilder.Label(footer, "FollowUs", "Follow us", -285, 0, 200, 80, size: 32, color: Palette.InkSoft, bold: true);
+        string[] names = ["Facebook", "Instagram", "Twitter", "TikTok", "YouTube"];
+        string[] marks = ["f", "IG", "X", "TT", "YT"];
+        Color[] colors = [Color.FromHex("#3B5998"), Color.FromHex("#C13584"), Color.FromHex("#1F2A36"), Color.FromHex("#111111"), Color.FromHex("#D93025")];
+        for (int i = 0; i < names.Length; i++)
+        {
+            var link = UiBuilder.Button(footer, names[i], marks[i], -105 + i * 108, 0, 88, 80, color: colors[i], fontSize: 32);
+            link.Bind(menu, nameof(MainMenu.SocialMediaLinks), i);
+        }
+    }
+
+    static void BuildTitlePanel(SceneObject canvas, MainMenu menu)
+    {
+        var panel = UiBuilder.Panel(canvas, "TitlePanel", Palette.PanelBackground, 400, 0, 620, 840, anchorX: 0f, corner: 36);
+        menu.MainMenuPanel = panel;
+        UiBuilder.Panel(panel, "Stripe", Palette.Accent, 0, -395, 620, 50, corner: 36).GetComponent<Image>()!.RaycastTarget = false;
+        UiBuilder.Label(panel, "Title", "Marketown", 0, -280, 580, 130, size: 96, color: Palette.Accent, bold: true);
+        UiBuilder.Label(panel, "Subtitle", "Supermarket & household", 0, -200, 580, 50, size: 36, color: Palette.InkSoft);
+
+        var newGame = UiBuilder.Button(panel, "NewGame", "New Game", 0, -80, 440, 100);
+        newGame.Bind(menu, nameof(MainMenu.ShowMapSelection), MainMenu.NewGameState);
+        newGame.AddListener(() => menu.mapSelectionPanel.SetActive(true));
+
+        var cont = UiBuilder.Button(panel, "Continue", "Continue", 0, 40, 440, 100);
+        cont.Bind(menu, nameof(MainMenu.ShowMapSelection), MainMenu.ContinueState);
+        cont.AddListener(() => menu.mapSelectionPanel.SetActive(true));
+        menu.continueBtn = cont;
+
+        UiBuilder.Button(panel, "Settings", "Settings", 0, 160, 440, 100, color: Palette.Fresh)
+            .Bind(menu, nameof(MainMenu.OnSettingBtnClick));
+
+        UiBuilder.Button(panel, "RateUs", "Rate Us", -115, 275, 210, 80, color: Palette.Accent, fontSize: 32)
+            .Bind(menu, nameof(MainMenu.RateUs));
+        var more = UiBuilder.Button(panel, "MoreGames", "More Games", 115, 275, 210, 80, color: Palette.AccentDark, fontSize: 32);
+        more.AddListener(() => menu.adsConfirmationPanel.SetActive(true));
+
+        var error = UiBuilder.Label(panel, "LoadError", MainMenu.LoadFailedMessage, 0, 355, 560, 80, size: 30, color: Palette.Warning, bold: true);
+        error.SceneObject.SetActive(false);
+        menu.loadErrorText = error;
+    }
+
+    static void BuildCashPanels(SceneObject canvas, MainMenu menu)
+    {
+        var cash = UiBuilder.Panel(canvas, "CashPanel", Palette.PanelBackground, -210, 70, 360, 96, anchorX: 1f, anchorY: 0f, corner: 48);
+        menu.cashPanel = cash;
+        menu.cashText = CashContents(cash);
+
+        var offline = UiBuilder.Panel(canvas, "NoInternet", Palette.Warning, -210, 170, 360, 70, anchorX: 1f, anchorY: 0f, corner: 35);
+        UiBuilder.Label(offline, "Text", "No internet", 0, 0, 340, 60, size: 32, color: Palette.ButtonText, bold: true);
+        offline.SetActive(false);
+        menu.internetConnectivity = offline;
+
+        var play = UiBuilder.Panel(canvas, "CashPanelGameplay", Palette.PanelBackground, 0, 56, 300, 80, anchorY: 0f, corner: 40);
+        menu.cashText_GamePlay = CashContents(play);
+        play.SetActive(false);
+        menu.cashPanel_Gameplay = play;
+    }
+
+    static Text CashContents(SceneObject pill)
+    {
+        var size = pill.Layout.OffsetMax - pill.Layout.OffsetMin;
+        float h = size.Y, w = size.X;
+        var coin = UiBuilder.Panel(pill, "Coin", Coin, -w / 2 + h / 2 + 8, 0, h - 24, h - 24, corner: (h - 24) / 2);
+        coin.GetComponent<Image>()!.RaycastTarget = false;
+        UiBuilder.Label(coin, "Sign", "$", 0, 0, h - 24, h - 24, size: h * 0.45f, color: Palette.AccentDark, bold: true);
+        UiBuilder.Label(pill, "Caption", "Total", -w / 2 + h + 50, 0, 110, h - 10, size: h * 0.32f, color: Palette.InkSoft);
+        return UiBuilder.Label(pill, "Amount", "00", w / 2 - (w - h - 110) / 2 - 16, 0, w - h - 110, h - 10,
+            size: h * 0.46f, color: Palette.Ink, align: TextAlignment.MiddleRight, bold: true);
+    }
+
+    static void BuildMapSelection(SceneObject canvas, MainMenu menu)
+    {
+        var dim = UiBuilder.FullPanel(canvas, "MapSelection", Dim, modal: true);
+        menu.mapSelectionPanel = dim;
+        var box = UiBuilder.Panel(dim, "Box", Card, 0, 0, 1100, 640, corner: 36);
+        UiBuilder.Label(box, "Heading", "Choose your town", 0, -240, 1000, 90, size: 60, color: Palette.Ink, bold: true);
+
+        var city = MapCard(box, "City", "City", "Busy streets, traffic and a big customer crowd.", -250, Palette.Button);
+        city.Bind(menu, nameof(MainMenu.OnMapSelection), MainMenu.CityIndex);
+        var village = MapCard(box, "Village", "Village", "A quiet green village with room to grow.", 250, Palette.Fresh);
+        village.Bind(menu, nameof(MainMenu.OnMapSelection), MapScenes.VillageMapIndex);
+        // Shown by the title object when it wakes.
+        village.SceneObject.SetActive(false);
+        menu.villageEnvironmentSelectBtn = village;
+
+        var back = UiBuilder.Button(box, "Back", "Back", 0, 235, 300, 90, color: Quiet);
+        back.AddListener(() => dim.SetActive(false));
+        dim.SetActive(false);
+    }
+
+    static Button MapCard(SceneObject box, string name, string title, string blurb, float x, Color color)
+    {
+        var card = UiBuilder.Button(box, name, title, x, 10, 440, 300, color: color, fontSize: 56);
+        var label = card.SceneObject.Find("Text")!.GetComponent<Text>()!;
+        label.Place(0.5f, 0.5f, 0, -50, 420, 100);
+        var line = UiBuilder.Label(card.SceneObject, "Blurb", blurb, 0, 60, 380, 110, size: 30, color: Palette.ButtonText);
+        line.RaycastTarget = false;
+        return card;
+    }
+
+    static void BuildSettings(SceneObject canvas, MainMenu menu)
+    {
+        var dim = UiBuilder.FullPanel(canvas, "Settings", Dim, modal: true);
+        menu.SettingPanel = dim;
+        var box = UiBuilder.Panel(dim, "Box", Card, 0, 0, 1100, 940, corner: 36);
+        UiBuilder.Label(box, "Heading", "Settings", 0, -400, 1000, 90, size: 60, color: Palette.Ink, bold: true);
+
+        menu.graphicSettingDrop = DropdownRow(box, "Graphics", "Graphics Setting", -280, GraphicsOptions, 1, menu, nameof(MainMenu.SetGraphic));
+        menu.soundDropDown = DropdownRow(box, "Sound", "Sound", -170, OnOffOptions, 1, menu, nameof(MainMenu.SetSound));
+        menu.musicDropDown = DropdownRow(box, "Music", "Music", -60, OnOffOptions, 1, menu, nameof(MainMenu.SetMusic));
+        menu.vehicleControlDropDown = DropdownRow(box, "CarControls", "Car Controls", 50, CarControlOptions, 1, menu, nameof(MainMenu.SetVehicleControlType));
+        menu.playerSensitivySlider = SliderRow(box, "LookSensitivity", "Turn ArroundSensitivity", 160,
+            LookSensitivityMin, LookSensitivityMax, LookSensitivityDefault, menu, nameof(MainMenu.SetPlayerLookOutSensitivity));
+        menu.vehicleSensitivitySlider = SliderRow(box, "CarSensitivity", "Car Sensitivity", 270,
+            CarSensitivityMin, CarSensitivityMax, CarSensitivityDefault, menu, nameof(MainMenu.SetVehicleTurnSensitivity));
+
+        UiBuilder.Button(box, "Back", "Back", 0, 385, 300, 90, color: Quiet).Bind(menu, nameof(MainMenu.OnBackFromSetting));
+        dim.SetActive(false);
+    }
+
+    static SceneObject SettingRow(SceneObject box, string name, string label, float y)
+    {
+        var row = UiBuilder.Panel(box, name, Row, 0, y, 960, 96, corner: 24);
+        row.GetComponent<Image>()!.RaycastTarget = false;
+        UiBuilder.Label(row, "Label", label, -230, 0, 440, 80, size: 36, color: Palette.Ink, align: TextAlignment.MiddleLeft, bold: true);
+        return row;
+    }
+
+    static Dropdown DropdownRow(SceneObject box, string name, string label, float y, string[] options, int initial,
+        MainMenu menu, string handler)
+    {
+        var row = SettingRow(box, name, label, y);
+        var obj = new SceneObject("Dropdown", row);
+        obj.AddComponent<Image>(i => { i.Color = Palette.Button; i.CornerRadius = 18; i.Place(0.5f, 0.5f, 235, 0, 400, 72); });
+        var caption = new SceneObject("Label", obj).AddComponent<Text>(t =>
+        {
+            t.FontSize = 34;
+            t.Color = Palette.ButtonText;
+            t.Bold = true;
+            t.Stretch(16, 4, 16, 4);
+        });
+        var dropdown = obj.AddComponent<Dropdown>(d =>
+        {
+            d.CaptionText = caption;
+            d.ItemHeight = 64;
+            d.ItemFontSize = 32;
+            d.ItemTextColor = Palette.Ink;
+            d.ItemHighlightColor = Color.FromHex("#D6E6F5");
+        });
+        dropdown.AddOptions(options);
+        dropdown.SetValueWithoutNotify(initial);
+        dropdown.OnValueChanged.Bind(menu, handler);
+        return dropdown;
+    }
+
+    static Slider SliderRow(SceneObject box, string name, string label, float y, float min, float max, float initial,
+        MainMenu menu, string handler)
+    {
+        var row = SettingRow(box, name, label, y);
+        var obj = new SceneObject("Slider", row);
+        var slider = obj.AddComponent<Slider>(s =>
+        {
+            s.Place(0.5f, 0.5f, 235, 0, 400, 30);
+            s.BackgroundColor = Color.FromHex("#D5CBBE");
+            s.FillColor = Palette.Button;
+            s.HandleColor = Palette.Accent;
+            s.HandleSize = 44;
+        });
+        slider.MaxValue = max;
+        slider.MinValue = min;
+        slider.SetValueWithoutNotify(initial);
+        slider.OnValueChanged.Bind(menu, handler);
+        return slider;
+    }
+
+    static SceneObject Dialog(SceneObject canvas, string name, string heading, string message, float height = 520, float width = 1000)
+    {
+        var dim = UiBuilder.FullPanel(canvas, name, Dim, modal: true);
+        var box = UiBuilder.Panel(dim, "Box", Card, 0, 0, width, height, corner: 36);
+        UiBuilder.Label(box, "Heading", heading, 0, -height / 2 + 80, width - 80, 90, size: 56, color: Palette.Ink, bold: true);
+        if (message.Length > 0)
+            UiBuilder.Label(box, "Message", message, 0, -30, 880, 170, size: 38, color: Palette.InkSoft);
+        dim.SetActive(false);
+        return dim;
+    }
+
+    static void BuildAdsConfirmation(SceneObject canvas, MainMenu menu)
+    {
+        var dialog = Dialog(canvas, "AdsConfirmation", "More games", "Notice: You are leaving Game.");
+        var box = dialog.Find("Box")!;
+        UiBuilder.Button(box, "ContinueToLink", "Continue to Link", -200, 160, 360, 96).Bind(menu, nameof(MainMenu.AdsLink));
+        UiBuilder.Button(box, "Cancel", "Cancel", 200, 160, 360, 96, color: Quiet).AddListener(() => dialog.SetActive(false));
+        menu.adsConfirmationPanel = dialog;
+    }
+
+    static void BuildPausePanel(SceneObject canvas, MainMenu menu)
+    {
+        var dialog = Dialog(canvas, "PausePanel", "Paused", "", height: 580, width: 640);
+        var box = dialog.Find("Box")!;
+        UiBuilder.Button(box, "Resume", "Resume", 0, -80, 440, 100, color: Palette.Fresh).Bind(menu, nameof(MainMenu.ONPause), false);
+        UiBuilder.Button(box, "Restart", "Restart", 0, 40, 440, 100).Bind(menu, nameof(MainMenu.OnRestartBtnClick));
+        UiBuilder.Button(box, "Home", "Home", 0, 160, 440, 100, color: Palette.AccentDark).Bind(menu, nameof(MainMenu.OnHomeBtnClick));
+        menu.pausePanel = dialog;
+    }
+
+    static void BuildConfirmation(SceneObject canvas, MainMenu menu)
+    {
+        var dialog = Dialog(canvas, "Confirmation", "Start a new game?", ConfirmationText);
+        var box = dialog.Find("Box")!;
+        UiBuilder.Button(box, "Yes", "Yes", -200, 160, 320, 96, color: Palette.Warning).Bind(menu, nameof(MainMenu.OnRestart));
+        UiBuilder.Button(box, "No", "No", 200, 160, 320, 96, color: Quiet).Bind(menu, nameof(MainMenu.OnConfirmationCancelClick));
+        menu.confirmationPanel = dialog;
+    }
+
+    static void BuildLoadingScreen(SceneObject canvas, MainMenu menu)
+    {
+        var screen = UiBuilder.FullPanel(canvas, "LoadingScreen", LoadingBackground, modal: true);
+        menu.loadingScreen = screen;
+
+        var frame = UiBuilder.Panel(screen, "Frame", Card, 0, -70, 1216, 696, corner: 24);
+        frame.GetComponent<Image>()!.RaycastTarget = false;
+        // Under the picture until it has been fetched (the first load of a run).
+        UiBuilder.Label(frame, "Name", "Marketown", 0, -40, 1100, 150, size: 120, color: Palette.Accent, bold: true);
+        UiBuilder.Label(frame, "Tagline", "Stocking the shelves...", 0, 70, 1100, 70, size: 44, color: Palette.InkSoft);
+        var picture = new SceneObject("Picture", frame).AddComponent<RawImage>(r =>
+        {
+            r.Stretch(16, 16, 16, 16);
+            r.RaycastTarget = false;
+            // Shown once the picture has been fetched.
+            r.Enabled = false;
+        });
+        menu.rawImage = picture;
+
+        var downloading = new SceneObject("DownloadingGroup", screen);
+        UiBuilder.Label(downloading, "Text", "Loading...", 0, 340, 900, 70, size: 44, color: Palette.ButtonText, bold: true);
+        var bar = new SceneObject("Progress", downloading).AddComponent<Slider>(s =>
+        {
+            s.Place(0.5f, 0.5f, 0, 415, 1000, 28);
+            s.BackgroundColor = Color.FromHex("#2E3D4F");
+            s.FillColor = Palette.Accent;
+            s.Interactable = false;
+        });
+        menu.downloadingGroup = downloading;
+        menu.downloadingSlider = bar;
+
+        var waiting = new SceneObject("LoadingGroup", screen);
+        UiBuilder.Label(waiting, "Text", "Please Waite", 0, 340, 900, 70, size: 44, color: Palette.ButtonText, bold: true);
+        UiBuilder.Label(waiting, "Hint", "Loading...", 0, 410, 900, 50, size: 32, color: Color.FromHex("#AEB8C4"));
+        waiting.SetActive(false);
+        menu.LoadingGroup = waiting;
+
+        screen.SetActive(false);
     }
 }

@@ -117,21 +117,24 @@ public sealed class Runtime : IDisposable
             try
             {
                 World.RunFixedUpdates();
-                foreach (var s in systems) s.FixedStep(this, Time.FixedDeltaTime);
+                for (int s = 0; s < systems.Count; s++) systems[s].FixedStep(this, Time.FixedDeltaTime);
             }
             finally { Time.InFixedStep = false; }
         }
 
-        foreach (var s in systems) s.EarlyUpdate(this);
+        // By index: a click handler may bring up a system mid-loop.
+        for (int s = 0; s < systems.Count; s++) systems[s].EarlyUpdate(this);
         World.RunUpdates();
         Invokes.RunDue();
         Routines.ResumeDue();
         World.RunLateUpdates();
         Routines.ResumeEndOfFrame();
-        foreach (var s in systems) s.LateFrame(this);
+        for (int s = 0; s < systems.Count; s++) systems[s].LateFrame(this);
         Assets.Process();
         World.ProcessDestroyQueue();
         Scenes.Process();
+        // Objects a freshly loaded scene destroyed while waking (a second singleton) go before anyone sees them.
+        World.ProcessDestroyQueue();
     }
 
     /// <summary>Raised after input is reset for the frame, so a backend or script can feed it.</summary>

@@ -7,7 +7,8 @@ namespace Marketown.Platform.Hosting;
 
 /// <summary>
 /// Plays a plain-text script, one step per line: "wait SECONDS", "frames N", "click PATH",
-/// "key KEY", "hold KEY SECONDS", "type PATH TEXT", "screenshot FILE", "quit"; "#" starts a comment.
+/// "key KEY", "hold KEY SECONDS", "type PATH TEXT", "choose PATH INDEX", "screenshot FILE", "quit";
+/// "#" starts a comment.
 /// Waits count unscaled seconds, so a paused game does not stall the script.
 /// </summary>
 public sealed class ScriptRunner
@@ -60,8 +61,11 @@ public sealed class ScriptRunner
                 }
                 else args = new[] { rest };
             }
-            if (command is not ("wait" or "frames" or "click" or "key" or "hold" or "type" or "screenshot" or "quit"))
+            if (command is not ("wait" or "frames" or "click" or "key" or "hold" or "type" or "choose" or "screenshot" or "quit"))
                 throw new FormatException($"Script line {n}: unknown step '{parts[0]}'.");
+            // A bad index is a typo in the script, refused before anything runs.
+            if (command == "choose" && (args.Length != 2 || !int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out _)))
+                throw new FormatException($"Script line {n}: 'choose' takes a path and an option index (from 0).");
             list.Add(new Step(n, command, args, line));
         }
         return list;
@@ -130,9 +134,13 @@ public sealed class ScriptRunner
                 var field = obj.GetComponent<ITextInput>() ?? throw new UiPathException($"'{step.Args[0]}' takes no text.");
                 field.TypeText(step.Args[1]);
                 return true;
-            case "screenshot":
-                PendingScreenshots.Add(step.Args[0]);
+            case "choose":
+                UiSystem.Of(runtime).Choose(runtime, step.Args[0], int.Parse(step.Args[1], inv));
                 return true;
+            case "screenshot":
+                // The shot is this frame's picture: later steps wait for the next frame.
+                PendingScreenshots.Add(step.Args[0]);
+                return false;
             case "quit":
                 runtime.RequestQuit();
                 next = steps.Count;

@@ -7,8 +7,9 @@ namespace Marketown.Platform.Input;
 /// <summary>
 /// An on-screen control standing for a touch button, on a widget object (a button or an image).
 /// It is held while the pointer holds it down or while its key is held, but only while it is shown
-/// and interactable: a key pressed while the button is hidden or greyed out does nothing, so the
-/// game's own rules for showing its buttons decide what the player can do.
+/// and interactable: a key pressed while the button is hidden or greyed out, or while the UI has
+/// the keyboard, does nothing, so the game's own rules for showing its buttons decide what the
+/// player can do.
 /// </summary>
 public sealed class TouchButton : Component
 {
@@ -104,8 +105,9 @@ public sealed class TouchButton : Component
         var input = runtime.Input;
         bool active = CanAct;
         bool wasKeyHeld = keyHeld;
-        // The key counts only for a press that began while the button could act.
-        keyHeld = active && Key != Key.None && (wasKeyHeld ? input.GetKey(Key) : input.GetKeyDown(Key));
+        // The key counts only for a press that began while the button could act, and not while a
+        // field has the keyboard ("e" typed into a name is no Use, Escape ending the edit no pause).
+        keyHeld = active && Key != Key.None && !ui.KeyboardCaptured && (wasKeyHeld ? input.GetKey(Key) : input.GetKeyDown(Key));
         bool byPointer = active && input.GetMouseButton(MouseButton.Left) && ui.Pressed is { } w && IsSelfOrChild(w.SceneObject);
         bool now = keyHeld || byPointer;
 

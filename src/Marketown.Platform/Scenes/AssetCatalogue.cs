@@ -51,8 +51,12 @@ public sealed class AssetCatalogue
         return op;
     }
 
-    public void RegisterScene(string address, string name, Action<Scene> build) =>
-        sceneEntries[address] = new SceneDefinition(name, -1, address, build);
+    /// <summary>
+    /// A scene loaded by address. It may also report a build index (a map reloads itself by
+    /// the index it reports); -1 when it has none.
+    /// </summary>
+    public void RegisterScene(string address, string name, Action<Scene> build, int buildIndex = -1) =>
+        sceneEntries[address] = new SceneDefinition(name, buildIndex, address, build);
 
     public void RegisterTexture(string address, Func<Texture2D> make, float loadSeconds = 0f) =>
         textures[address] = (make, loadSeconds);

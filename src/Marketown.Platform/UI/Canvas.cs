@@ -16,4 +16,12 @@ public sealed class Canvas : Widget
         float h = MathF.Log2(screenHeight / ReferenceHeight);
         return MathF.Pow(2, w + (h - w) * MatchWidthOrHeight);
     }
+
+    // The widget system keeps the live canvases so it never searches the whole scene per frame.
+    protected internal override void OnEnable() => UiSystem.Of(Runtime).Register(this);
+
+    protected internal override void OnDisable()
+    {
+        if (SceneObject.World is not null) Runtime.GetSystem<UiSystem>()?.Unregister(this);
+    }
 }

@@ -18,4 +18,10 @@ public class Image : Widget
     public bool Modal { get; set; }
 
     public bool PreserveAspect { get; set; }
+
+    /// <summary>Sizes the widget to its picture, one reference pixel per texel (keeps the centre).</summary>
+    public void SetNativeSize()
+    {
+        if (Sprite is { } s) Size = new System.Numerics.Vector2(s.Width, s.Height);
+    }
 }

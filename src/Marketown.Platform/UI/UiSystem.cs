@@ -7,20 +7,55 @@ using Marketown.Platform.Input;
 namespace Marketown.Platform.UI;
 
 /// <summary>
-/// Routes the pointer to widgets: the topmost raycast target under the pointer takes the press,
-/// and a button is clicked when the press is released over it. Widgets are reachable by path
-/// for scripts and tests.
+/// Routes the pointer and the keyboard to widgets. The topmost widget under the pointer that takes
+/// it receives the press; a visible modal panel takes every press under it. The control owning the
+/// pressed widget (the nearest <see cref="Selectable"/> or <see cref="IPointerTarget"/> at or above
+/// it) is clicked when the press is released over it. Sliders follow a held press; scroll views
+/// take a drag that moves past <see cref="DragThreshold"/> (cancelling the click) and the wheel.
+/// A focused input field takes the typed characters and the editing keys. Widgets are reachable
+/// by path for scripts and tests.
 /// </summary>
 public sealed class UiSystem : IRuntimeSystem
 {
+    /// <summary>Window pixels a press must move before a scroll view takes it as a drag.</summary>
+    public const float DragThreshold = 10f;
+
+    const float RepeatDelay = 0.5f, RepeatInterval = 0.05f;
+    static readonly Key[] EditKeys = { Key.Backspace, Key.Delete, Key.Left, Key.Right, Key.Home, Key.End };
+
+    readonly List<Canvas> canvases = new();
+    readonly List<Canvas> roots = new();
     readonly List<Widget> drawOrder = new();
+    readonly List<UiDrawItem> drawItems = new();
+    readonly HashSet<SceneObject> viewports = new();
     Widget? pressed;
+    Component? pressedOwner;
+    Slider? dragSlider;
+    ScrollView? dragScroll;
+    bool dragging;
+    int pressedItem = -1;
+    Vector2 pressPosition, lastPosition;
+    Key repeatKey;
+    double repeatAt;
+    bool editEndedByKey;
 
     /// <summary>The widget under the pointer this frame (null when none).</summary>
     public Widget? Hovered { get; private set; }
 
-    /// <summary>The widget that has keyboard focus (an input field), if any.</summary>
-    public Widget? Focused { get; set; }
+    /// <summary>The widget the held press went down on (null when none).</summary>
+    public Widget? Pressed => pressed;
+
+    /// <summary>The input field that has the keyboard, if any.</summary>
+    public InputField? Focused { get; private set; }
+
+    /// <summary>The drop-down whose list is open, if any; its list is drawn above everything.</summary>
+    public Dropdown? OpenDropdown { get; private set; }
+
+    /// <summary>
+    /// The keyboard belongs to the UI this frame: a field is being edited, or Enter or Escape just
+    /// ended an edit. Game hotkeys should stand aside.
+    /// </summary>
+    public bool KeyboardCaptured => Focused is not null || editEndedByKey;
 
     public static UiSystem Of(Runtime runtime)
     {
@@ -31,66 +66,274 @@ public sealed class UiSystem : IRuntimeSystem
 
     public void EarlyUpdate(Runtime runtime)
     {
+        editEndedByKey = false;
+        if (Focused is { } f && !f.CanInteract) f.DropFocus();
+        if (OpenDropdown is { } d && !d.Visible) d.Hide();
+
         var input = runtime.Input;
-        if (input.CursorLocked) { Hovered = null; pressed = null; return; }
-        Hovered = HitTest(runtime, input.MousePosition);
-        if (input.GetMouseButtonDown(MouseButton.Left)) pressed = Hovered;
-        if (input.GetMouseButtonUp(MouseButton.Left))
+        CollectDrawOrder(runtime);
+        if (input.CursorLocked)
         {
-            if (pressed is not null && pressed == Hovered) Activate(pressed);
-            pressed = null;
+            Hovered = null;
+            EndPress();
         }
+        else
+        {
+            RoutePointer(input);
+        }
+        RouteKeys(runtime);
     }
 
-    public Widget? Pressed => pressed;
+    // ---- pointer ----
 
-    static void Activate(Widget widget)
+    void RoutePointer(InputState input)
     {
-        for (var o = widget.SceneObject; o is not null; o = o.Parent)
+        var position = input.MousePosition;
+        Hovered = HitTestCollected(position);
+        if (OpenDropdown is { } open) open.HighlightedItem = open.ItemAt(position);
+
+        if (input.GetMouseButtonDown(MouseButton.Left)) Press(position);
+        else if (input.GetMouseButton(MouseButton.Left)) Drag(position);
+        if (input.GetMouseButtonUp(MouseButton.Left)) Release(position);
+
+        if (input.MouseWheel != 0 && OpenDropdown is null && ScrollViewAbove(Hovered) is { } wheeled) wheeled.Wheel(input.MouseWheel);
+        lastPosition = position;
+    }
+
+    void Press(Vector2 position)
+    {
+        EndPress();
+        pressed = Hovered;
+        pressPosition = lastPosition = position;
+
+        if (OpenDropdown is { } open)
         {
-            var button = o.GetComponent<Button>();
-            if (button is not null)
-            {
-                if (button.CanClick) button.Click();
-                return;
-            }
-            if (o.GetComponent<IPointerTarget>() is { } target)
-            {
-                target.OnPointerClick();
-                return;
-            }
+            // The open list takes every press: on an item it starts a pick, anywhere else it closes.
+            pressedItem = open.ItemAt(position);
+            if (pressedItem < 0) { open.Hide(); pressed = null; }
+            Focused?.DeactivateInputField();
+            return;
+        }
+
+        pressedOwner = OwnerOf(pressed);
+        if (Focused is { } field && pressedOwner != field) field.DeactivateInputField();
+        switch (pressedOwner)
+        {
+            case InputField f when f.CanInteract:
+                f.ActivateInputField();
+                break;
+            case Slider s when s.CanInteract:
+                dragSlider = s;
+                s.SetFromPointer(position);
+                break;
+        }
+        if (dragSlider is null) dragScroll = ScrollViewAbove(pressed);
+    }
+
+    void Drag(Vector2 position)
+    {
+        if (dragSlider is not null)
+        {
+            if (dragSlider.CanInteract) dragSlider.SetFromPointer(position);
+            return;
+        }
+        if (dragScroll is null || !dragScroll.Visible) return;
+        if (!dragging)
+        {
+            if (Vector2.Distance(position, pressPosition) < DragThreshold) return;
+            dragging = true;
+            dragScroll.DragBy(position - pressPosition);
+            return;
+        }
+        dragScroll.DragBy(position - lastPosition);
+    }
+
+    void Release(Vector2 position)
+    {
+        if (OpenDropdown is { } open && pressedItem >= 0)
+        {
+            if (open.ItemAt(position) == pressedItem && open.CanInteract) open.Pick(pressedItem);
+        }
+        else if (!dragging && dragSlider is null && pressedOwner is not null && OwnerOf(Hovered) == pressedOwner)
+        {
+            Activate(pressedOwner);
+        }
+        EndPress();
+    }
+
+    void EndPress()
+    {
+        pressed = null;
+        pressedOwner = null;
+        dragSlider = null;
+        dragScroll = null;
+        dragging = false;
+        pressedItem = -1;
+    }
+
+    static void Activate(Component owner)
+    {
+        if (owner is Selectable s)
+        {
+            if (s.CanInteract) s.OnClick();
+        }
+        else if (owner is IPointerTarget t && owner.SceneObject.ActiveInHierarchy)
+        {
+            t.OnPointerClick();
         }
     }
 
-    /// <summary>Every visible widget in draw order: canvases by sort order, then tree order.</summary>
+    /// <summary>The control a press on this widget belongs to: the nearest selectable or pointer target at or above it.</summary>
+    public static Component? OwnerOf(Widget? widget)
+    {
+        for (var o = widget?.SceneObject; o is not null; o = o.Parent)
+            foreach (var c in o.Components)
+                if (c is Selectable or IPointerTarget && !c.IsDestroyed) return c;
+        return null;
+    }
+
+    static ScrollView? ScrollViewAbove(Widget? widget) => widget?.SceneObject.GetComponentInParent<ScrollView>() is { Enabled: true } sv ? sv : null;
+
+    // ---- keyboard ----
+
+    void RouteKeys(Runtime runtime)
+    {
+        var field = Focused;
+        if (field is null) return;
+        var input = runtime.Input;
+        foreach (char c in input.TypedCharacters) field.TypeCharacter(c);
+
+        double now = runtime.Time.UnscaledTimeAsDouble;
+        foreach (var key in EditKeys)
+        {
+            if (input.GetKeyDown(key)) { repeatKey = key; repeatAt = now + RepeatDelay; Edit(field, key); }
+        }
+        if (repeatKey != Key.None && input.GetKey(repeatKey) && !input.GetKeyDown(repeatKey) && now >= repeatAt)
+        {
+            repeatAt = now + RepeatInterval;
+            Edit(field, repeatKey);
+        }
+
+        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Escape))
+        {
+            field.DeactivateInputField();
+            editEndedByKey = true;
+        }
+    }
+
+    static void Edit(InputField field, Key key)
+    {
+        switch (key)
+        {
+            case Key.Backspace: field.Backspace(); break;
+            case Key.Delete: field.DeleteForward(); break;
+            case Key.Left: field.MoveCaret(-1); break;
+            case Key.Right: field.MoveCaret(1); break;
+            case Key.Home: field.MoveCaret(-field.Text.Length); break;
+            case Key.End: field.MoveCaret(field.Text.Length); break;
+        }
+    }
+
+    internal void Focus(InputField field)
+    {
+        if (Focused == field) return;
+        Focused?.DeactivateInputField();
+        Focused = field;
+        repeatKey = Key.None;
+    }
+
+    internal void Unfocus(InputField field)
+    {
+        if (Focused == field) Focused = null;
+    }
+
+    internal void Opened(Dropdown dropdown)
+    {
+        if (OpenDropdown != dropdown) OpenDropdown?.Hide();
+        OpenDropdown = dropdown;
+    }
+
+    internal void Closed(Dropdown dropdown)
+    {
+        if (OpenDropdown == dropdown) OpenDropdown = null;
+    }
+
+    // ---- draw order and hit testing ----
+
+    /// <summary>
+    /// Every visible widget in draw order: canvases by sort order, then tree order. Scroll views lay
+    /// out their rows on the way, so what is drawn and hit is always up to date.
+    /// </summary>
     public IReadOnlyList<Widget> CollectDrawOrder(Runtime runtime)
     {
         drawOrder.Clear();
-        var canvases = runtime.World.FindObjectsOfType<Canvas>();
-        canvases.RemoveAll(c => !c.Visible || c.SceneObject.Parent?.GetComponentInParent<Canvas>() is not null);
-        canvases.Sort((a, b) => a.SortOrder.CompareTo(b.SortOrder));
-        foreach (var canvas in canvases) Collect(canvas.SceneObject);
+        drawItems.Clear();
+        viewports.Clear();
+        roots.Clear();
+        foreach (var c in canvases)
+            if (c.Visible && c.SceneObject.Parent?.GetComponentInParent<Canvas>() is null) roots.Add(c);
+        // Stable, so canvases of equal sort order keep the order they came up in.
+        for (int i = 1; i < roots.Count; i++)
+            for (int j = i; j > 0 && roots[j - 1].SortOrder > roots[j].SortOrder; j--)
+                (roots[j - 1], roots[j]) = (roots[j], roots[j - 1]);
+        foreach (var canvas in roots) Collect(canvas.SceneObject, null, 1f, true, runtime.ScreenWidth, runtime.ScreenHeight);
         return drawOrder;
     }
 
-    void Collect(SceneObject obj)
+    internal void Register(Canvas canvas)
     {
-        if (!obj.ActiveSelf) return;
+        if (!canvases.Contains(canvas)) canvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
+
+    /// <summary>The widgets of the last <see cref="CollectDrawOrder"/>, with their clip, alpha and raycast state.</summary>
+    public IReadOnlyList<UiDrawItem> DrawItems => drawItems;
+
+    void Collect(SceneObject obj, UiRect? clip, float alpha, bool blocks, int screenWidth, int screenHeight)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
         foreach (var c in obj.Components)
-            if (c is Widget w && w.Enabled && w is not Canvas) drawOrder.Add(w);
-        foreach (var child in obj.Children) Collect(child);
+            if (c is CanvasGroup { Enabled: true } g && !c.IsDestroyed)
+            {
+                alpha *= g.Alpha;
+                blocks &= g.BlocksRaycasts;
+            }
+        foreach (var c in obj.Components)
+        {
+            if (c is not Widget w || !w.Enabled || w.IsDestroyed || w is Canvas) continue;
+            drawOrder.Add(w);
+            drawItems.Add(new UiDrawItem(w, clip, alpha, blocks));
+            if (w is ScrollView sv)
+            {
+                sv.LayoutContent(screenWidth, screenHeight);
+                viewports.Add(sv.ViewportObject);
+            }
+        }
+        if (viewports.Contains(obj))
+        {
+            var rect = Widget.RectOf(obj, screenWidth, screenHeight);
+            clip = clip is { } outer ? outer.Intersect(rect) : rect;
+        }
+        foreach (var child in obj.Children) Collect(child, clip, alpha, blocks, screenWidth, screenHeight);
     }
 
     /// <summary>The topmost widget at a point that takes the pointer; a modal panel hides what lies under it.</summary>
     public Widget? HitTest(Runtime runtime, Vector2 point)
     {
-        var order = CollectDrawOrder(runtime);
-        for (int i = order.Count - 1; i >= 0; i--)
+        CollectDrawOrder(runtime);
+        return HitTestCollected(point);
+    }
+
+    Widget? HitTestCollected(Vector2 point)
+    {
+        // An open list and the blocker behind it take every point.
+        if (OpenDropdown is { } open) return open;
+        for (int i = drawItems.Count - 1; i >= 0; i--)
         {
-            var w = order[i];
-            if (!w.RaycastTarget) continue;
-            var rect = w.ScreenRect;
-            if (rect.Contains(point)) return w;
+            var (w, clip, _, blocks) = drawItems[i];
+            if (!w.RaycastTarget || !blocks) continue;
+            if (w.ScreenRect.Contains(point) && (clip is null || clip.Value.Contains(point))) return w;
             if (w is Image { Modal: true }) return w;
         }
         return null;
@@ -99,36 +342,71 @@ public sealed class UiSystem : IRuntimeSystem
     /// <summary>Whether anything under the point would take it (used to keep clicks off the world).</summary>
     public bool IsPointerOverUi(Runtime runtime) => HitTest(runtime, runtime.Input.MousePosition) is not null;
 
+    // ---- by path ----
+
     /// <summary>
-    /// Presses a button by path as a player would: it must be shown, interactable and not covered by
-    /// a modal panel. Throws with the reason when it cannot be pressed.
+    /// Clicks a control by path as a player would: a button, toggle, drop-down (opens its list),
+    /// input field (focuses it) or pointer target. It must be shown, interactable and not covered by
+    /// a modal panel; otherwise this throws with the reason.
     /// </summary>
     public void Click(Runtime runtime, string path)
     {
-        var obj = runtime.World.FindAnyByPath(path) ?? throw new UiPathException($"No widget at '{path}'.");
-        var button = obj.GetComponent<Button>();
-        if (button is null)
-        {
-            if (obj.GetComponent<IPointerTarget>() is { } t && obj.ActiveInHierarchy) { t.OnPointerClick(); return; }
-            throw new UiPathException($"'{path}' is not a button.");
-        }
-        if (!button.Visible) throw new UiPathException($"Button '{path}' is hidden.");
-        if (!button.Interactable) throw new UiPathException($"Button '{path}' is not interactable.");
-        var rect = button.ScreenRect;
-        var top = HitTest(runtime, rect.Center);
-        if (top is not null && !IsSelfOrAncestorOrChild(top.SceneObject, obj) && top is Image { Modal: true })
-            throw new UiPathException($"Button '{path}' is covered by '{top.SceneObject.Path}'.");
-        button.Click();
+        var (_, owner) = Reachable(runtime, path);
+        if (OpenDropdown is { } open && open != owner) open.Hide();
+        Activate(owner);
     }
 
-    static bool IsSelfOrAncestorOrChild(SceneObject hit, SceneObject button)
+    /// <summary>Picks option <paramref name="index"/> of a drop-down by path as a player would (raising the change event if it changes).</summary>
+    public void Choose(Runtime runtime, string path, int index)
     {
-        for (var o = hit; o is not null; o = o.Parent) if (o == button) return true;
-        for (var o = button; o is not null; o = o.Parent) if (o == hit) return true;
+        var (_, owner) = Reachable(runtime, path);
+        if (owner is not Dropdown dropdown) throw new UiPathException($"'{path}' is not a drop-down.");
+        if (index < 0 || index >= dropdown.Options.Count)
+            throw new UiPathException($"Drop-down '{path}' has no option {index} (it has {dropdown.Options.Count}).");
+        if (OpenDropdown is { } open && open != dropdown) open.Hide();
+        dropdown.Pick(index);
+    }
+
+    (SceneObject obj, Component owner) Reachable(Runtime runtime, string path)
+    {
+        var obj = runtime.World.FindAnyByPath(path) ?? throw new UiPathException($"No widget at '{path}'.");
+        var owner = obj.GetComponent<Selectable>() as Component ?? obj.GetComponent<IPointerTarget>() as Component
+            ?? throw new UiPathException($"'{path}' is not a control.");
+        string kind = owner.GetType().Name;
+        if (owner is Selectable s)
+        {
+            if (!s.Visible) throw new UiPathException($"{kind} '{path}' is hidden.");
+            if (!s.CanInteract) throw new UiPathException($"{kind} '{path}' is not interactable.");
+        }
+        else if (!obj.ActiveInHierarchy) throw new UiPathException($"{kind} '{path}' is hidden.");
+        if (CoveringModal(runtime, obj) is { } modal)
+            throw new UiPathException($"{kind} '{path}' is covered by '{modal.SceneObject.Path}'.");
+        return (obj, owner);
+    }
+
+    /// <summary>A visible modal panel drawn after the object and not containing it, if any.</summary>
+    Widget? CoveringModal(Runtime runtime, SceneObject obj)
+    {
+        CollectDrawOrder(runtime);
+        int first = drawItems.FindIndex(d => d.Widget.SceneObject == obj);
+        if (first < 0) return null;
+        for (int i = first + 1; i < drawItems.Count; i++)
+        {
+            var (w, _, _, blocks) = drawItems[i];
+            if (w is Image { Modal: true } && blocks && !IsAncestorOrSelf(w.SceneObject, obj)) return w;
+        }
+        return null;
+    }
+
+    static bool IsAncestorOrSelf(SceneObject candidate, SceneObject obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent) if (o == candidate) return true;
         return false;
     }
 
-    /// <summary>One line per widget: path, kind, shown or hidden, text — tab-separated.</summary>
+    // ---- dump ----
+
+    /// <summary>One line per widget object: path, kind, shown or hidden, text — tab-separated.</summary>
     public static string Dump(Runtime runtime)
     {
         var sb = new StringBuilder();
@@ -143,29 +421,27 @@ public sealed class UiSystem : IRuntimeSystem
 
     static void DumpTree(SceneObject obj, StringBuilder sb)
     {
-        foreach (var c in obj.Components)
+        if (MainWidget(obj) is { } w)
         {
-            if (c is not Widget w) continue;
             var text = w is IHasText t ? t.DisplayText : w is Text tx ? tx.Value : "";
             sb.Append(obj.Path).Append('\t').Append(w.GetType().Name).Append('\t')
               .Append(w.Visible ? "shown" : "hidden").Append('\t')
               .Append(text.Replace('\t', ' ').Replace('\n', ' ').Replace('\r', ' ')).Append('\n');
-            break;
         }
         foreach (var child in obj.Children) DumpTree(child, sb);
     }
-}
 
-/// <summary>A widget other than a button that reacts to a click (toggles, drop-downs, fields).</summary>
-public interface IPointerTarget
-{
-    void OnPointerClick();
+    /// <summary>The widget that says what an object is: its canvas or control before its text and pictures.</summary>
+    static Widget? MainWidget(SceneObject obj)
+    {
+        Widget? first = null, text = null;
+        foreach (var c in obj.Components)
+        {
+            if (c is not Widget w || c.IsDestroyed) continue;
+            if (w is Canvas or Selectable or ScrollView) return w;
+            first ??= w;
+            if (w is IHasText or Text) text ??= w;
+        }
+        return text ?? first;
+    }
 }
-
-/// <summary>A widget whose text the UI dump shows.</summary>
-public interface IHasText
-{
-    string DisplayText { get; }
-}
-
-public sealed class UiPathException(string message) : Exception(message);

@@ -3,15 +3,6 @@ using Marketown.Platform.Core;
 
 namespace Marketown.Platform.UI;
 
-/// <summary>A rectangle in screen pixels, top-left origin.</summary>
-public readonly record struct UiRect(float X, float Y, float Width, float Height)
-{
-    public float Right => X + Width;
-    public float Bottom => Y + Height;
-    public bool Contains(Vector2 p) => p.X >= X && p.X < Right && p.Y >= Y && p.Y < Bottom;
-    public Vector2 Center => new(X + Width / 2, Y + Height / 2);
-}
-
 /// <summary>
 /// Base of every widget. Layout lives on the object (<see cref="RectLayout"/>), in reference
 /// pixels (1920×1080, scaled to the window), so all widgets of one object share one rectangle.
@@ -22,6 +13,9 @@ public class Widget : Component
     public Vector2 AnchorMax { get => SceneObject.Layout.AnchorMax; set => SceneObject.Layout.AnchorMax = value; }
     public Vector2 OffsetMin { get => SceneObject.Layout.OffsetMin; set => SceneObject.Layout.OffsetMin = value; }
     public Vector2 OffsetMax { get => SceneObject.Layout.OffsetMax; set => SceneObject.Layout.OffsetMax = value; }
+
+    /// <summary>A widget in a running game brings the pointer routing with it.</summary>
+    protected internal override void Awake() => UiSystem.Of(Runtime);
 
     /// <summary>Whether the pointer can land on this widget (and be blocked by it).</summary>
     public bool RaycastTarget { get; set; }
@@ -71,11 +65,16 @@ public class Widget : Component
         }
     }
 
-    public UiRect ComputeRect(int screenWidth, int screenHeight)
+    public UiRect ComputeRect(int screenWidth, int screenHeight) => RectOf(SceneObject, screenWidth, screenHeight);
+
+    /// <summary>Reference pixels to window pixels for this widget's canvas.</summary>
+    public float CanvasScale(int screenWidth, int screenHeight) => Canvas?.ScaleFor(screenWidth, screenHeight) ?? 1f;
+
+    /// <summary>The rectangle of any object in window pixels, by its layout and its parents'.</summary>
+    public static UiRect RectOf(SceneObject obj, int screenWidth, int screenHeight)
     {
-        var canvas = Canvas;
-        float scale = canvas?.ScaleFor(screenWidth, screenHeight) ?? 1f;
-        return ComputeRect(SceneObject, screenWidth, screenHeight, scale);
+        float scale = obj.GetComponentInParent<Canvas>()?.ScaleFor(screenWidth, screenHeight) ?? 1f;
+        return ComputeRect(obj, screenWidth, screenHeight, scale);
     }
 
     static UiRect ComputeRect(SceneObject obj, int screenWidth, int screenHeight, float scale)

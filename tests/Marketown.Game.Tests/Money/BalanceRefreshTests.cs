@@ -1,3 +1,4 @@
+using Marketown.Tests.Shared;
 using Marketown.Game.Flow;
 using Marketown.Game.Hud;
 using Marketown.Game.Money;
@@ -11,7 +12,7 @@ namespace Marketown.Game.Tests.Money;
 [Collection(GlobalStateCollection.Name)]
 public sealed class BalanceRefreshTests : IDisposable
 {
-    readonly SaveTempFolder folder = new();
+    readonly TempDataFolder folder = new();
     readonly Runtime runtime;
 
     public BalanceRefreshTests()

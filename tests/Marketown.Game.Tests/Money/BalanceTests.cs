@@ -1,3 +1,4 @@
+using Marketown.Tests.Shared;
 using Marketown.Game.Money;
 using Marketown.Game.Save;
 using Marketown.Game.Tests.Save;
@@ -8,11 +9,11 @@ namespace Marketown.Game.Tests.Money;
 [Collection(GlobalStateCollection.Name)]
 public sealed class BalanceTests : IDisposable
 {
-    readonly SaveTempFolder folder = new();
+    readonly TempDataFolder folder = new();
     readonly PreferenceStore store;
     readonly IDisposable prefs;
     readonly LogCapture log = new();
-    readonly PinnedCulture culture = new("en-US");
+    readonly CultureScope culture = new("en-US");
 
     public BalanceTests()
     {
@@ -148,7 +149,7 @@ public sealed class BalanceTests : IDisposable
     [Fact]
     public void The_loan_log_uses_the_device_number_format()
     {
-        using var german = new PinnedCulture("de-DE");
+        using var german = new CultureScope("de-DE");
         BankSystem.GetLoan(12.5f);
         Assert.True(log.Lines.Contains("Loan Taken 12,5"));
     }

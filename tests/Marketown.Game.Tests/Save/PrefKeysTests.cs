@@ -1,3 +1,4 @@
+using Marketown.Tests.Shared;
 using Marketown.Game.Save;
 using Marketown.Platform.Storage;
 
@@ -58,7 +59,7 @@ public class PrefKeysTests
     [MemberData(nameof(Table))]
     public void A_fresh_store_reads_every_default_under_the_exact_key(string name, object key, object expected)
     {
-        using var folder = new SaveTempFolder();
+        using var folder = new TempDataFolder();
         using var _ = GamePrefs.Use(new PreferenceStore(folder.Path));
 
         Assert.Equal(name, NameOf(key));
@@ -69,7 +70,7 @@ public class PrefKeysTests
     [Fact]
     public void Keys_read_and_write_the_store_under_their_names_and_deleting_brings_the_default_back()
     {
-        using var folder = new SaveTempFolder();
+        using var folder = new TempDataFolder();
         var store = new PreferenceStore(folder.Path);
         using var _ = GamePrefs.Use(store);
 
@@ -88,7 +89,7 @@ public class PrefKeysTests
     [Fact]
     public void Indexed_keys_use_plain_decimal_digits_whatever_the_culture()
     {
-        using var culture = new PinnedCulture("ar-SA");
+        using var culture = new CultureScope("ar-SA");
         Assert.Equal("ShopUpgradeItem12", PrefKeys.ShopUpgradeItem(12).Name);
         Assert.Equal("IsTutorialsCompleted3", PrefKeys.IsTutorialsCompleted(3).Name);
     }

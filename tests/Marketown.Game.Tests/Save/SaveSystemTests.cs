@@ -1,3 +1,4 @@
+using Marketown.Tests.Shared;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
@@ -49,7 +50,7 @@ public class SaveSystemTests
     [MemberData(nameof(FilledRecords))]
     public void Every_record_round_trips_with_its_members_named_and_ordered(string name, Func<object> make, string shape)
     {
-        using var folder = new SaveTempFolder();
+        using var folder = new TempDataFolder();
         var record = make();
         var first = folder.File(name + ".json");
         SaveRecord(record, first);
@@ -67,7 +68,7 @@ public class SaveSystemTests
     [Fact]
     public void Loaded_values_match_what_was_saved()
     {
-        using var folder = new SaveTempFolder();
+        using var folder = new TempDataFolder();
         var path = folder.File("City_ItemsData.json");
         SaveSystem.SaveData(new ItemsData
         {
@@ -100,7 +101,7 @@ public class SaveSystemTests
     [MemberData(nameof(EmptyRecords))]
     public void Empty_and_absent_lists_are_written_as_empty_arrays(string name, Func<object> make, string shape)
     {
-        using var folder = new SaveTempFolder();
+        using var folder = new TempDataFolder();
         var path = folder.File(name + ".json");
         SaveRecord(make(), path);
 
@@ -111,7 +112,7 @@ public class SaveSystemTests
     [Fact]
     public void A_file_is_one_Base64_text_of_indented_utf8_json_without_marks()
     {
-        using var folder = new SaveTempFolder();
+        using var folder = new TempDataFolder();
         var path = folder.File("sur.json");
         SaveSystem.SaveData(new SurvivalData(1f, 2f, 3f), path);
 
@@ -129,7 +130,7 @@ public class SaveSystemTests
     [Fact]
     public void Saving_again_is_byte_identical_and_a_shorter_save_leaves_nothing_of_the_longer_one()
     {
-        using var folder = new SaveTempFolder();
+        using var folder = new TempDataFolder();
         var path = folder.File("City_SalesData.json");
         var longer = new SalesData(1f, 2f, Enumerable.Range(0, 10).Select(i => "Sell Product number " + i + "-:99.5$").ToList());
         var shorter = new SalesData(1f, 2f, ["Sell Milk-:5$"]);
@@ -165,7 +166,7 @@ public class SaveSystemTests
     [MemberData(nameof(UnreadableFiles))]
     public void An_unreadable_file_is_a_format_error_for_class_and_value_records(string name, byte[] content)
     {
-        using var folder = new SaveTempFolder();
+        using var folder = new TempDataFolder();
         var path = folder.File(name + ".json");
         File.WriteAllBytes(path, content);
 
@@ -176,14 +177,14 @@ public class SaveSystemTests
     [Fact]
     public void A_missing_file_is_not_found_rather_than_a_format_error()
     {
-        using var folder = new SaveTempFolder();
+        using var folder = new TempDataFolder();
         Assert.Throws<FileNotFoundException>(() => SaveSystem.LoadDataFromFile<SurvivalData>(folder.File("sur.json")));
     }
 
     [Fact]
     public void The_reader_takes_any_layout_number_form_and_missing_or_unknown_members()
     {
-        using var folder = new SaveTempFolder();
+        using var folder = new TempDataFolder();
         var path = folder.File("items.json");
         const string json = "\uFEFF{ \"decomposedItemDatas\" : null, \"extra\": {\"deep\": [1, {\"x\": 2}]},\n\t\"itemDetailDatas\":[{\"price\":2.5E1,\"id\":7.0,\"quantity\":\"12\","
             + "\"position\":{\"z\":3,\"x\":1e0},\"rotation\":{\"w\":1},\"isBox\":true,},],}";
@@ -214,7 +215,7 @@ public class SaveSystemTests
     [Fact]
     public void NaN_and_infinite_floats_never_stop_a_save_and_read_back()
     {
-        using var folder = new SaveTempFolder();
+        using var folder = new TempDataFolder();
         var path = folder.File("sur.json");
         SaveSystem.SaveData(new SurvivalData(float.NaN, float.PositiveInfinity, float.NegativeInfinity), path);
         var cars = folder.File("City_CarData.json");
@@ -233,7 +234,7 @@ public class SaveSystemTests
     [Fact]
     public void A_save_that_fails_part_way_leaves_the_previous_file_loadable()
     {
-        using var folder = new SaveTempFolder();
+        using var folder = new TempDataFolder();
         var path = folder.File("sur.json");
         SaveSystem.SaveData(new SurvivalData(10f, 20f, 30f), path);
         var before = File.ReadAllBytes(path);
@@ -248,7 +249,7 @@ public class SaveSystemTests
     [Fact]
     public void Saving_nothing_is_refused_and_writes_no_file()
     {
-        using var folder = new SaveTempFolder();
+        using var folder = new TempDataFolder();
         Assert.Throws<ArgumentNullException>(() => SaveSystem.SaveData<SurvivalData?>(null, folder.File("sur.json")));
         Assert.Empty(folder.FileNames());
     }
@@ -256,7 +257,7 @@ public class SaveSystemTests
     [Fact]
     public void The_plain_loader_reads_JSON_without_the_Base64_layer()
     {
-        using var folder = new SaveTempFolder();
+        using var folder = new TempDataFolder();
         var path = folder.File("plain.json");
         File.WriteAllText(path, "{\"investDetails\":[{\"investAmount\":500,\"remainingTime\":300}]}");
 

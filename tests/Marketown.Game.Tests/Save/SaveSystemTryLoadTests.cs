@@ -1,3 +1,4 @@
+using Marketown.Tests.Shared;
 using Marketown.Game.Money;
 using Marketown.Game.Save;
 using Marketown.Platform.Core;
@@ -10,7 +11,7 @@ public class SaveSystemTryLoadTests
     [Fact]
     public void A_good_file_loads()
     {
-        using var folder = new SaveTempFolder();
+        using var folder = new TempDataFolder();
         var path = folder.File("Animal_Data.json");
         SaveSystem.SaveData(new AnimalsData([2], [], [0, 1]), path);
 
@@ -21,7 +22,7 @@ public class SaveSystemTryLoadTests
     [Fact]
     public void A_missing_file_gives_the_defaults_quietly()
     {
-        using var folder = new SaveTempFolder();
+        using var folder = new TempDataFolder();
         using var log = new LogCapture();
 
         Assert.False(SaveSystem.TryLoad<InventoryData>(folder.File("City_Inventory.json"), out var record));
@@ -38,7 +39,7 @@ public class SaveSystemTryLoadTests
     [InlineData("eyJjb21wYWluc0xpc3QiOlsiTm8gTWlsayJd")] // Base64 of a cut-off record
     public void A_corrupt_file_is_logged_moved_aside_and_replaced_by_defaults(string content)
     {
-        using var folder = new SaveTempFolder();
+        using var folder = new TempDataFolder();
         using var log = new LogCapture();
         var path = folder.File("City_complainData.json");
         File.WriteAllText(path, content);
@@ -57,7 +58,7 @@ public class SaveSystemTryLoadTests
     [Fact]
     public void A_corrupt_value_record_gets_its_empty_defaults_and_an_earlier_corrupt_copy_is_kept()
     {
-        using var folder = new SaveTempFolder();
+        using var folder = new TempDataFolder();
         using var log = new LogCapture();
         var path = folder.File("Bakery.json");
         File.WriteAllText(path + ".corrupt", "older");

@@ -133,8 +133,12 @@ public sealed class ScriptRunnerTests : IDisposable
         var script = new ScriptRunner(new[] { "frames 2", "screenshot a.png", "screenshot b.png" });
         h.Runtime.FramePolled += script.OnFrame;
 
+        // Each shot is one frame's picture: the second waits for the next frame.
         h.Step(3);
+        Assert.Equal(new[] { "a.png" }, script.PendingScreenshots);
+        script.PendingScreenshots.Clear();
 
-        Assert.Equal(new[] { "a.png", "b.png" }, script.PendingScreenshots);
+        h.Step();
+        Assert.Equal(new[] { "b.png" }, script.PendingScreenshots);
     }
 }

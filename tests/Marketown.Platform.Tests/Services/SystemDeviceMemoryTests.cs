@@ -1,3 +1,4 @@
+using Marketown.Tests.Shared;
 using Marketown.Platform.Services;
 using Marketown.Platform.Tests.Support;
 

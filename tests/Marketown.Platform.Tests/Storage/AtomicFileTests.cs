@@ -1,3 +1,4 @@
+using Marketown.Tests.Shared;
 using Marketown.Platform.Storage;
 using Marketown.Platform.Tests.Support;
 

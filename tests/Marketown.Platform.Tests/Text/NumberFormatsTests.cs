@@ -1,3 +1,4 @@
+using Marketown.Tests.Shared;
 using System.Globalization;
 using Marketown.Platform.Tests.Support;
 using Marketown.Platform.Text;

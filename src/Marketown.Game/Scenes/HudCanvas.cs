@@ -1,0 +1,144 @@
+using System.Globalization;
+using Marketown.Game.Flow;
+using Marketown.Game.Hud;
+using Marketown.Platform.Core;
+using Marketown.Platform.Rendering;
+using Marketown.Platform.Scenes;
+using Marketown.Platform.UI;
+
+namespace Marketown.Game.Scenes;
+
+/// <summary>
+/// The HUD of a map: balances, the pause and map buttons, the crosshair, the message panels, the
+/// tutorial panel, the game-over panel and its popups. It also brings the map its sound object.
+/// Children are drawn in order, so the pausing popups come last.
+/// </summary>
+public static class HudCanvas
+{
+    public const string Name = "HUD";
+    const int SortOrder = 10;
+
+    public const string WaitText = "Please Wait...";
+
+    static readonly Color WarningBack = Color.FromHex("#FCE4DFF2");
+    static readonly Color SuccessBack = Color.FromHex("#E2F4E2F2");
+    static readonly Color LossBack = Color.FromHex("#3A1F1FE6");
+    static readonly Color BalanceBack = Color.FromHex("#1F2A36CC");
+    static readonly Color Money = Color.FromHex("#F2B93B");
+
+    public static UIManager Build(Scene scene)
+    {
+        SoundObject.Build(scene);
+
+        var hud = UiBuilder.Canvas(scene, Name, SortOrder);
+        var ui = hud.AddComponent<UIManager>();
+
+        var crosshair = UiBuilder.Panel(hud, "Crosshair", Palette.PanelBackground, 0, 0, 10, 10, corner: 5);
+        crosshair.GetComponent<Image>()!.RaycastTarget = false;
+
+        Balances(hud, ui);
+        UiBuilder.Button(hud, "PauseButton", "II", -90, 90, 120, 120, color: Palette.Ink, anchorX: 1f, anchorY: 0f, fontSize: 48)
+            .Bind(ui, nameof(UIManager.OnPauseBtnClick));
+        UiBuilder.Button(hud, "MapButton", "Map", -90, 230, 120, 120, color: Palette.Button, anchorX: 1f, anchorY: 0f, fontSize: 34)
+            .Bind(ui, nameof(UIManager.ShowMapPanel));
+
+        ui.waitePanel = WaitPanel(hud);
+        (ui.warningPanel, ui.warningText) = Message(hud, "warningPanel", WarningBack, Palette.Warning, 150);
+        (ui.succesPanel, ui.successText) = Message(hud, "succesPanel", SuccessBack, Palette.Fresh, 280);
+        (ui.LossPanel, ui.lossText) = Message(hud, "LossPanel", LossBack, Color.White, 410);
+
+        ui.mapPanel = MapPanel(hud, ui);
+        TutorialPanelUi.Build(hud, scene);
+
+        // The bank and ATM panel and the investing panels are added here, under the game-over panel and the popups.
+        BankPanelUi.Build(hud, ui);
+        InvestingPanelUi.Build(hud, ui);
+
+        ui.gameOverPanel = GameOver(hud, ui);
+        ui.confirmationPanel = Confirmation(hud, ui);
+        (ui.notEnoughCashWarniing, ui.notEnoughCashText) = NotEnoughCash(hud, ui);
+        return ui;
+    }
+
+    static void Balances(SceneObject hud, UIManager ui)
+    {
+        var box = UiBuilder.Panel(hud, "Balances", BalanceBack, 190, 110, 340, 180, anchorX: 0f, anchorY: 0f, corner: 24);
+        box.GetComponent<Image>()!.RaycastTarget = false;
+        ui.walletBalance = BalanceRow(box, "walletBalance", "Wallet", -55);
+        ui.bankBalance = BalanceRow(box, "bankBalance", "Bank", 0);
+        ui.atmBalance = BalanceRow(box, "atmBalance", "Card", 55);
+    }
+
+    static Text BalanceRow(SceneObject box, string name, string label, float y)
+    {
+        UiBuilder.Label(box, name + "Label", label, -80, y, 140, 50, size: 32, color: Color.White, align: TextAlignment.MiddleLeft);
+        return UiBuilder.Label(box, name, BalanceText.Of(0), 70, y, 170, 50, size: 36, color: Money, align: TextAlignment.MiddleRight, bold: true);
+    }
+
+    static (SceneObject panel, Text text) Message(SceneObject hud, string name, Color back, Color ink, float y)
+    {
+        var panel = UiBuilder.Panel(hud, name, back, 0, y, 900, 110, anchorY: 0f, corner: 28);
+        panel.GetComponent<Image>()!.RaycastTarget = false;
+        var text = UiBuilder.Label(panel, "Text", "", 0, 0, 860, 100, size: 40, color: ink, bold: true);
+        panel.SetActive(false);
+        return (panel, text);
+    }
+
+    static SceneObject WaitPanel(SceneObject hud)
+    {
+        var panel = UiBuilder.FullPanel(hud, "waitePanel", Palette.PanelDim, modal: true);
+        UiBuilder.Label(panel, "Text", WaitText, 0, 0, 900, 140, size: 64, color: Color.White, bold: true);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    static SceneObject MapPanel(SceneObject hud, UIManager ui)
+    {
+        var panel = UiBuilder.FullPanel(hud, "mapPanel", Palette.PanelDim, modal: true);
+        var box = UiBuilder.Panel(panel, "Box", Palette.PanelBackground, 0, 0, 1500, 900, corner: 36);
+        UiBuilder.Label(box, "Heading", "Map", 0, -390, 1000, 80, size: 56, color: Palette.Ink, bold: true);
+        var view = new SceneObject("View", box);
+        view.AddComponent<RawImage>(r => { r.Texture = MapPicture.Draw(); r.Place(0.5f, 0.5f, 0, 10, 1300, 700); });
+        UiBuilder.Button(box, "Close", "Close", 0, 390, 320, 90).Bind(ui, nameof(UIManager.CloseMapPanel));
+        panel.SetActive(false);
+        return panel;
+    }
+
+    static SceneObject GameOver(SceneObject hud, UIManager ui)
+    {
+        var panel = UiBuilder.FullPanel(hud, "gameOverPanel", Palette.PanelDim, modal: true);
+        var box = UiBuilder.Panel(panel, "Box", Palette.PanelBackground, 0, 0, 1000, 620, corner: 36);
+        UiBuilder.Label(box, "Heading", "Game Over", 0, -210, 920, 110, size: 84, color: Palette.Warning, bold: true);
+        var price = GameHandler.RevivePrice.ToString("0", CultureInfo.InvariantCulture);
+        UiBuilder.Label(box, "Message", "Revive for $" + price + " from your wallet, bank or card, or start this map again.",
+            0, -60, 880, 150, size: 40, color: Palette.Ink);
+        UiBuilder.Button(box, "Revive", "Revive $" + price, -220, 150, 380, 110, color: Palette.Fresh)
+            .Bind(ui, nameof(UIManager.Revive));
+        UiBuilder.Button(box, "Restart", "Restart", 220, 150, 380, 110, color: Palette.Accent)
+            .Bind(ui, nameof(UIManager.ShowConfirmationPanel));
+        panel.SetActive(false);
+        return panel;
+    }
+
+    static SceneObject Confirmation(SceneObject hud, UIManager ui)
+    {
+        var panel = UiBuilder.FullPanel(hud, "confirmationPanel", Palette.PanelDim, modal: true);
+        var box = UiBuilder.Panel(panel, "Box", Palette.PanelBackground, 0, 0, 960, 480, corner: 36);
+        UiBuilder.Label(box, "Message", "Your progress will be lost. Are you sure you want to start a new Game.",
+            0, -90, 860, 180, size: 44, color: Palette.Ink);
+        UiBuilder.Button(box, "Yes", "Yes", -200, 130, 320, 100, color: Palette.Warning).Bind(ui, nameof(UIManager.Restart));
+        UiBuilder.Button(box, "No", "No", 200, 130, 320, 100).AddListener(() => panel.SetActive(false));
+        panel.SetActive(false);
+        return panel;
+    }
+
+    static (SceneObject panel, Text text) NotEnoughCash(SceneObject hud, UIManager ui)
+    {
+        var panel = UiBuilder.FullPanel(hud, "notEnoughCashWarniing", Palette.PanelDim, modal: true);
+        var box = UiBuilder.Panel(panel, "Box", Palette.PanelBackground, 0, 0, 820, 400, corner: 36);
+        var text = UiBuilder.Label(box, "Text", "Not Enough Cash", 0, -60, 740, 150, size: 52, color: Palette.Warning, bold: true);
+        UiBuilder.Button(box, "Close", "OK", 0, 110, 320, 100).Bind(ui, nameof(UIManager.CloseNotEnoughCash));
+        panel.SetActive(false);
+        return (panel, text);
+    }
+}

@@ -1,0 +1,39 @@
+using System.Globalization;
+using Marketown.Game.Hud;
+using Marketown.Game.Money;
+using Marketown.Platform.Core;
+
+namespace Marketown.Game.Scenes;
+
+/// <summary>The two investment panels on a map's HUD, one per business, each with its fixed amounts.</summary>
+public static class InvestingPanelUi
+{
+    public static readonly float[] TradingAmounts = [100f, 500f, 1000f];
+    public static readonly float[] ExportAmounts = [250f, 1000f, 2500f];
+
+    public static InvestingPanels Build(SceneObject hud, UIManager ui)
+    {
+        var panels = hud.AddComponent<InvestingPanels>();
+        panels.tradingPanel = Panel(hud, panels, "tradingPanel", InvestingPanels.TradingShop, TradingAmounts,
+            nameof(InvestingPanels.InvestInTrading), nameof(InvestingPanels.DisableTradingPanel));
+        panels.exportingPanel = Panel(hud, panels, "exportingPanel", InvestingPanels.ExportShop, ExportAmounts,
+            nameof(InvestingPanels.InvestInExport), nameof(InvestingPanels.DisableExportingPanel));
+        return panels;
+    }
+
+    static SceneObject Panel(SceneObject hud, InvestingPanels panels, string name, string business, float[] amounts, string invest, string close)
+    {
+        var panel = UiBuilder.FullPanel(hud, name, Palette.PanelDim);
+        var box = UiBuilder.Panel(panel, "Box", Palette.PanelBackground, 0, 0, 1100, 640, corner: 36);
+        UiBuilder.Label(box, "Heading", business, 0, -230, 1000, 90, size: 60, bold: true);
+        UiBuilder.Label(box, "Terms", "Pays back in 5 minutes: usually 10% more, sometimes 10% less.", 0, -130, 1000, 80, size: 32, color: Palette.InkSoft);
+        for (int i = 0; i < amounts.Length; i++)
+        {
+            var label = "$" + amounts[i].ToString(CultureInfo.CurrentCulture);
+            UiBuilder.Button(box, "Invest" + i, label, (i - 1) * 330, 30, 300, 110, color: Palette.Fresh).Bind(panels, invest, amounts[i]);
+        }
+        UiBuilder.Button(box, "Close", "Close", 0, 220, 320, 90, color: Palette.InkSoft).Bind(panels, close);
+        panel.SetActive(false);
+        return panel;
+    }
+}

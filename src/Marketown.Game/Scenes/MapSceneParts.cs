@@ -1,0 +1,174 @@
+using System.Numerics;
+using Marketown.Game.Flow;
+using Marketown.Game.Hud;
+using Marketown.Game.Money;
+using Marketown.Game.Phone;
+using Marketown.Game.Player;
+using Marketown.Game.Store;
+using Marketown.Game.Vehicles;
+using Marketown.Platform.Core;
+using Marketown.Platform.Physics;
+using Marketown.Platform.Rendering;
+using Marketown.Platform.Scenes;
+
+namespace Marketown.Game.Scenes;
+
+/// <summary>What both maps are made of: the managers, the HUD, the streets and the building blocks of the world.</summary>
+public static class MapSceneParts
+{
+    const float FloorHeight = 3f;
+
+    /// <summary>The investing businesses of both maps; their names are also their shared save files.</summary>
+    public static readonly string[] BusinessNames = ["Trading Shop", "Export Shop"];
+
+    /// <summary>The map's managers and its HUD; the handler gets its scene references from the caller.</summary>
+    public static GameHandler Managers(Scene scene, string sceneIdentifier)
+    {
+        var root = scene.Create("GameManager");
+        var handler = root.AddComponent<GameHandler>(h => h.sceneIdentifier = sceneIdentifier);
+        handler.inventory = new SceneObject("Inventory", root).AddComponent<Inventory>();
+        new SceneObject("Shop", root).AddComponent<Shop>();
+        new SceneObject("Item", root).AddComponent<Item>();
+        new SceneObject("CustomerComplains", root).AddComponent<CustomerComplains>();
+        new SceneObject("LaptopManager", root).AddComponent<LaptopManager>();
+        new SceneObject("Farm", root).AddComponent<AnimalVantrelForm>();
+        new SceneObject("SurvivalManagment", root).AddComponent<SurvivalManagment>();
+        new SceneObject("CarController", root).AddComponent<CarController>();
+        new SceneObject("Mobile", root).AddComponent<Mobile>();
+        new SceneObject("Tutorial", root).AddComponent<Tutorial>();
+        handler.tutorials = new SceneObject("Tutorials", root);
+        root.AddComponent<MapPlaces>();
+        HudCanvas.Build(scene);
+        return handler;
+    }
+
+    /// <summary>The record of the map's places on the GameManager.</summary>
+    public static MapPlaces Places(GameHandler handler) => handler.GetComponent<MapPlaces>()!;
+
+    /// <summary>The object of the map's <see cref="Shop"/> component.</summary>
+    public static SceneObject ShopObject(GameHandler handler) => handler.SceneObject.Find("Shop")!;
+
+    /// <summary>Ambient light and distance fog; the high post-processing profile brings its own fog.</summary>
+    public static void Atmosphere(Scene scene, Color sky, float fogDensity)
+    {
+        scene.Create("RenderSettings").AddComponent<RenderSettings>(r =>
+        {
+            r.AmbientColor = new Color(0.6f, 0.61f, 0.64f);
+            r.Fog = true;
+            r.FogColor = sky;
+            r.FogDensity = fogDensity;
+            r.FogStart = 40f;
+        });
+    }
+
+    /// <summary>A road strip along X (<paramref name="alongX"/>) or Z, with dashed centre marks.</summary>
+    public static void Road(SceneObject parent, string name, Vector3 centre, float length, float width, bool alongX, Color surface, bool marks = true)
+    {
+        var size = alongX ? new Vector3(length, 0.02f, width) : new Vector3(width, 0.02f, length);
+        var road = MapKit.Deco(name, parent, centre + new Vector3(0, 0.01f, 0), size, surface);
+        if (!marks) return;
+        int dashes = (int)(length / 10f);
+        for (int i = 0; i < dashes; i++)
+        {
+            float along = -length / 2 + 5f + i * 10f;
+            var at = alongX ? new Vector3(along, 0.011f, 0) : new Vector3(0, 0.011f, along);
+            MapKit.Deco("Mark" + i, road, at, alongX ? new Vector3(3f, 0.004f, 0.18f) : new Vector3(0.18f, 0.004f, 3f), MapColors.LaneMark);
+        }
+    }
+
+    /// <summary>A raised pavement the player walks on, with its kerb.</summary>
+    public static void Pavement(SceneObject parent, string name, Vector3 centre, Vector3 size)
+    {
+        MapKit.Solid(name, parent, centre + new Vector3(0, size.Y / 2, 0), size, Palette.Pavement, "Ground");
+    }
+
+    /// <summary>The volume and the two looks the graphics level chooses between.</summary>
+    public static void PostProcessing(Scene scene, GameHandler handler)
+    {
+        handler.volume = scene.Create("PostProcessVolume").AddComponent<PostProcessVolume>();
+        handler.lowVolumeProfile = PostProcessProfile.CreateLow();
+        handler.highVolumeProfile = PostProcessProfile.CreateHigh();
+    }
+
+    /// <summary>Lettering on a sign board, standing just in front of it.</summary>
+    public static void Lettering(SceneObject board, string text, float size, int facing = 1)
+    {
+        var label = new SceneObject("Lettering", board) { IsStatic = true };
+        label.LocalPosition = new Vector3(0, 0, facing * 0.1f);
+        if (facing < 0) label.LocalEulerAngles = new Vector3(0, 180, 0);
+        label.AddComponent<WorldLabel>(l => { l.Text = text; l.Size = size; l.Bold = true; l.Color = Color.White; });
+    }
+
+    public static SceneObject Group(Scene scene, string name, bool active = true)
+    {
+        var obj = scene.Create(name);
+        obj.IsStatic = true;
+        obj.SetActive(active);
+        return obj;
+    }
+
+    /// <summary>Flat ground with a collider the player stands on.</summary>
+    public static void Ground(Scene scene, SceneObject parent, float size, Color color)
+    {
+        var ground = UiBuilder.Block(scene, "Ground", PrimitiveShape.Plane, Vector3.Zero, new Vector3(size, 1, size), color, parent).SceneObject;
+        ground.Tag = "Ground";
+        ground.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0, -0.5f, 0); c.Size = new Vector3(size, 1, size); });
+    }
+
+    /// <summary>A block building with a roof slab and a lit window band per floor on the side facing <paramref name="facing"/> (+1 south, -1 north).</summary>
+    public static SceneObject Building(Scene scene, string name, Vector3 baseCentre, Vector3 size, Color wall, Color roof, SceneObject parent, int facing = 1, bool solidWalls = true)
+    {
+        var building = new SceneObject(name, parent) { IsStatic = true };
+        building.LocalPosition = baseCentre;
+        var walls = UiBuilder.Block(scene, "Walls", PrimitiveShape.Box, new Vector3(0, size.Y / 2, 0), size, wall, building).SceneObject;
+        if (solidWalls) walls.AddComponent<BoxCollider>(c => c.Size = size);
+        UiBuilder.Block(scene, "Roof", PrimitiveShape.Box, new Vector3(0, size.Y + 0.15f, 0), new Vector3(size.X + 0.4f, 0.3f, size.Z + 0.4f), roof, building);
+        int floors = Math.Max(1, (int)(size.Y / FloorHeight));
+        float front = facing * (size.Z / 2 + 0.03f);
+        for (int f = 0; f < floors; f++)
+        {
+            float y = f * FloorHeight + 1.7f;
+            if (y > size.Y - 0.8f) break;
+            UiBuilder.Block(scene, "Windows" + f, PrimitiveShape.Box, new Vector3(0, y, front), new Vector3(size.X * 0.8f, 1.1f, 0.05f), Palette.Glass, building);
+        }
+        return building;
+    }
+
+    /// <summary>An investing business: a small building holding the business component.</summary>
+    public static InvestingScripts Business(Scene scene, string name, Vector3 baseCentre, Color wall, Color awning, SceneObject parent, int facing = 1)
+    {
+        var size = new Vector3(8, 4.5f, 7);
+        var building = Building(scene, name, baseCentre, size, wall, Palette.Road, parent, facing, solidWalls: false);
+        // The use ray names the business by the collider's own object.
+        building.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0, size.Y / 2, 0); c.Size = size; });
+        UiBuilder.Block(scene, "Awning", PrimitiveShape.Box, new Vector3(0, 3.1f, facing * 4.1f), new Vector3(7, 0.25f, 1.4f), awning, building);
+        var board = UiBuilder.Block(scene, "Sign", PrimitiveShape.Box, new Vector3(0, 3.8f, facing * 3.58f), new Vector3(6, 0.8f, 0.12f), awning, building).SceneObject;
+        Lettering(board, name.ToUpperInvariant(), 0.5f, facing);
+        return building.AddComponent<InvestingScripts>(b => b.investingShopName = name);
+    }
+
+    public static void Tree(Scene scene, string name, Vector3 at, SceneObject parent, float scale = 1f)
+    {
+        var tree = new SceneObject(name, parent) { IsStatic = true };
+        tree.LocalPosition = at;
+        UiBuilder.Block(scene, "Trunk", PrimitiveShape.Cylinder, new Vector3(0, 1f * scale, 0), new Vector3(0.35f, 2f, 0.35f) * scale, MapColors.Trunk, tree);
+        UiBuilder.Block(scene, "Leaves", PrimitiveShape.Sphere, new Vector3(0, 2.8f * scale, 0), new Vector3(2.4f, 2.6f, 2.4f) * scale, MapColors.Leaves, tree);
+    }
+
+    /// <summary>A car: body, cabin and four wheels, its nose along <paramref name="yawDegrees"/> (0 faces -Z).</summary>
+    public static SceneObject Car(Scene scene, string name, Vector3 at, float yawDegrees, Color body, SceneObject parent)
+    {
+        var car = new SceneObject(name, parent);
+        car.LocalPosition = at;
+        car.LocalEulerAngles = new Vector3(0, yawDegrees, 0);
+        UiBuilder.Block(scene, "Body", PrimitiveShape.Box, new Vector3(0, 0.75f, 0), new Vector3(1.9f, 0.8f, 4.3f), body, car).SceneObject.IsStatic = false;
+        UiBuilder.Block(scene, "Cabin", PrimitiveShape.Box, new Vector3(0, 1.45f, 0.25f), new Vector3(1.7f, 0.65f, 2.3f), Palette.Glass, car).SceneObject.IsStatic = false;
+        foreach (var (x, z) in new[] { (-0.9f, -1.35f), (0.9f, -1.35f), (-0.9f, 1.35f), (0.9f, 1.35f) })
+        {
+            var wheel = UiBuilder.Block(scene, "Wheel", PrimitiveShape.Cylinder, new Vector3(x, 0.38f, z), new Vector3(0.76f, 0.3f, 0.76f), MapColors.Tyre, car).SceneObject;
+            wheel.IsStatic = false;
+            wheel.LocalEulerAngles = new Vector3(0, 0, 90);
+        }
+        return car;
+    }
+}

@@ -1,0 +1,40 @@
+using Marketown.Game.Hud;
+using Marketown.Platform.Core;
+using Marketown.Platform.Scenes;
+using Marketown.Platform.UI;
+
+namespace Marketown.Game.Scenes;
+
+/// <summary>The tutorial panel on the HUD, and the map's tutorial steps with their pictures and terms.</summary>
+public static class TutorialPanelUi
+{
+    public const string PanelName = "tutorialPanel";
+
+    /// <summary>Wires the map's <see cref="Tutorial"/> (built with the managers) to a new panel; a HUD without one gets no panel.</summary>
+    public static void Build(SceneObject hud, Scene scene)
+    {
+        var tutorial = Find(scene);
+        if (tutorial is null) return;
+
+        tutorial.tutorialsData = new List<Tutorial.tutorials>();
+        for (int i = 0; i < TutorialSteps.Count; i++)
+            tutorial.tutorialsData.Add(new Tutorial.tutorials { tutorialSprites = TutorialPictures.Draw(i), tutorialTexttoShow = TutorialSteps.Terms[i] });
+
+        var panel = UiBuilder.FullPanel(hud, PanelName, Palette.PanelDim, modal: true);
+        var box = UiBuilder.Panel(panel, "Box", Palette.PanelBackground, 0, 0, 1100, 820, corner: 36);
+        var picture = new SceneObject("tutorialImage", box);
+        tutorial.tutorialImage = picture.AddComponent<Image>(i => { i.PreserveAspect = true; i.Place(0.5f, 0.5f, 0, -170, 640, 400); });
+        tutorial.tutorialText = UiBuilder.Label(box, "tutorialText", "", 0, 130, 980, 170, size: 40, color: Palette.Ink);
+        UiBuilder.Button(box, "OK", "OK", 200, 320, 320, 100, color: Palette.Fresh).Bind(tutorial, nameof(Tutorial.OnOKClick));
+        UiBuilder.Button(box, "Skip", "Skip", -200, 320, 320, 100, color: Palette.InkSoft).Bind(tutorial, nameof(Tutorial.SkipTutorial));
+        panel.SetActive(false);
+        tutorial.tutorialPanel = panel;
+    }
+
+    static Tutorial? Find(Scene scene)
+    {
+        foreach (var root in scene.RootObjects)
+            if (root.Find("Tutorial")?.GetComponent<Tutorial>() is { } tutorial) return tutorial;
+        return null;
+    }
+}

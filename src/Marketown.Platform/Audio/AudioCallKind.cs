@@ -1,0 +1,3 @@
+namespace Marketown.Platform.Audio;
+
+public enum AudioCallKind { Start, Stop, SetGain }

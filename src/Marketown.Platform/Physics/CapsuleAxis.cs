@@ -1,0 +1,4 @@
+namespace Marketown.Platform.Physics;
+
+/// <summary>The local axis a capsule's height runs along.</summary>
+public enum CapsuleAxis { X, Y, Z }

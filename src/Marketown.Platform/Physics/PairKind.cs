@@ -1,0 +1,3 @@
+namespace Marketown.Platform.Physics;
+
+internal enum PairKind : byte { Trigger, Contact }

@@ -1,0 +1,14 @@
+namespace Marketown.Platform.Physics;
+
+[Flags]
+internal enum PhysicsHookMask
+{
+    None = 0,
+    TriggerEnter = 1,
+    TriggerStay = 2,
+    TriggerExit = 4,
+    CollisionEnter = 8,
+    CollisionStay = 16,
+    CollisionExit = 32,
+    AnyCollision = CollisionEnter | CollisionStay | CollisionExit,
+}

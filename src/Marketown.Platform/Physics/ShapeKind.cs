@@ -1,0 +1,3 @@
+namespace Marketown.Platform.Physics;
+
+internal enum ShapeKind : byte { Box, Sphere, Capsule }

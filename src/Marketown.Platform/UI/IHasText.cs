@@ -1,0 +1,7 @@
+namespace Marketown.Platform.UI;
+
+/// <summary>A widget whose text the UI dump shows.</summary>
+public interface IHasText
+{
+    string DisplayText { get; }
+}

@@ -1,0 +1,99 @@
+using Marketown.Game.Flow;
+using Marketown.Game.Money;
+using Marketown.Game.Save;
+using Marketown.Game.Scenes;
+using Marketown.Game.Tests.Save;
+
+namespace Marketown.Game.Tests.Flow;
+
+/// <summary>When the map saves, in which order, into which files, and what one failing step costs.</summary>
+[Collection(GlobalStateCollection.Name)]
+public sealed class GameHandlerSaveOrderTests : IDisposable
+{
+    static readonly string[] SaveOrder =
+    [
+        "Inventory.SaveData", "Item.SaveData", "SurvivalManagment.SaveData", "Shop.SaveData", "CustomerComplains.SaveData",
+        "CarController.SaveData",
+        .. MapSceneParts.BusinessNames.Select(n => "InvestingScripts.SaveData " + n),
+        "AnimalVantrelForm.SaveData",
+    ];
+
+    readonly GameHandlerTestsHost game = new();
+
+    public void Dispose() => game.Dispose();
+
+    static string[] FilesOf(string identifier) =>
+    [
+        "Animal_Data.json", identifier + "_CarData.json", identifier + "_Inventory.json", identifier + "_InventorySpawnItems.json",
+        identifier + "_ItemsData.json", identifier + "_SalesData.json", identifier + "_complainData.json", "sur.json",
+    ];
+
+    [Theory]
+    [InlineData(MapScenes.CityAddress, MapScenes.CityIdentifier)]
+    [InlineData(MapScenes.VillageAddress, MapScenes.VillageIdentifier)]
+    public void Pausing_saves_every_manager_in_order_into_the_maps_files(string address, string identifier)
+    {
+        game.SetFlow(continued: false);
+        game.LoadMap(address);
+        int from = game.Calls.Count;
+
+        game.Runtime.SetPaused(true);
+
+        Assert.Equal(SaveOrder, game.CallsSince(from));
+        var written = game.Snapshot(withPrefs: false).Keys.ToArray();
+        Assert.Equal(FilesOf(identifier).Order(StringComparer.Ordinal), written);
+        // Every file holds its record; businesses with nothing invested write none.
+        Assert.NotNull(SaveSystem.LoadDataFromFile<InventoryData>(game.PathOf(identifier + "_InventorySpawnItems.json")));
+    }
+
+    [Fact]
+    public void Resuming_saves_nothing_and_quitting_saves_once()
+    {
+        game.LoadMap();
+        game.Runtime.SetPaused(true);
+        int from = game.Calls.Count;
+
+        game.Runtime.SetPaused(false);
+        Assert.Empty(game.CallsSince(from));
+
+        game.Runtime.RaiseQuit();
+        game.Runtime.RaiseQuit();
+        Assert.Equal(SaveOrder, game.CallsSince(from));
+    }
+
+    [Fact]
+    public void A_failing_step_is_logged_and_the_later_steps_still_save()
+    {
+        game.LoadMap();
+        var sales = game.PathOf("City_SalesData.json");
+        // A folder where the file should be: the write fails, as on a full or read-only disk.
+        Directory.CreateDirectory(sales);
+        int from = game.Calls.Count;
+
+        game.Runtime.SetPaused(true);
+
+        Assert.Equal(SaveOrder, game.CallsSince(from));
+        var error = Assert.Single(game.Host.Log.Entries, e => e.Text.StartsWith(GameHandler.SaveErrorText, StringComparison.Ordinal));
+        Assert.EndsWith("____Shop", error.Text);
+        foreach (var later in new[] { "City_complainData.json", "City_CarData.json", "Animal_Data.json" })
+            Assert.True(File.Exists(game.PathOf(later)), later);
+        Assert.True(Directory.Exists(sales));
+    }
+
+    [Fact]
+    public void An_investment_is_saved_in_its_business_file_and_an_empty_business_removes_its_file()
+    {
+        game.WriteSavedGame(MapScenes.CityIdentifier);
+        var second = game.PathOf(MapSceneParts.BusinessNames[1] + ".json");
+        File.Copy(game.PathOf(MapSceneParts.BusinessNames[0] + ".json"), second);
+        var handler = game.LoadMap();
+        handler.investingyData[1].investDetails.Clear();
+
+        handler.SaveData();
+
+        var first = SaveSystem.LoadDataFromFile<InvestingScripts.InvestingData>(game.PathOf(MapSceneParts.BusinessNames[0] + ".json"));
+        // The restored investment counts down from the frame after loading.
+        Assert.InRange(Assert.Single(first.investDetails).remainingTime, 120f - 2f / 64f, 120f);
+        Assert.False(File.Exists(second));
+    }
+}

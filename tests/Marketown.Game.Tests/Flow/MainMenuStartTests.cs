@@ -1,0 +1,160 @@
+using Marketown.Game.Flow;
+using Marketown.Game.Save;
+using Marketown.Game.Vehicles;
+using Marketown.Tests.Shared;
+
+namespace Marketown.Game.Tests.Flow;
+
+/// <summary>What the title applies before its first frame, the settings it keeps, and when Continue is usable.</summary>
+public sealed class MainMenuStartTests : IDisposable
+{
+    readonly TempDataFolder folder = new();
+    TitleTestHost game;
+
+    public MainMenuStartTests() => game = new TitleTestHost(folder.Path);
+
+    public void Dispose()
+    {
+        game.Dispose();
+        folder.Dispose();
+    }
+
+    /// <summary>Quits and starts the game again on the same data folder.</summary>
+    MainMenu Restart(int memoryMB = 4096)
+    {
+        game.Dispose();
+        game = new TitleTestHost(folder.Path, memoryMB);
+        return game.Boot();
+    }
+
+    [Theory]
+    [InlineData(3000, 0)]
+    [InlineData(3001, 1)]
+    [InlineData(8000, 1)]
+    [InlineData(8001, 2)]
+    public void The_first_run_picks_the_graphics_level_by_memory_and_keeps_it(int memoryMB, int level)
+    {
+        game.Host.Memory.SystemMemoryMB = memoryMB;
+        var menu = game.Boot();
+
+        Assert.Equal(level, game.Runtime.QualityLevel);
+        Assert.Equal(level, menu.graphicSettingDrop.Value);
+        Assert.Equal(60, game.Runtime.TargetFrameRate);
+        Assert.Equal(1, game.Prefs.GetInt("FirstInstall", 0));
+        Assert.Equal(level, game.Prefs.GetInt("Graphic_Set", -1));
+
+        // The next run starts from the stored level, whatever the memory.
+        menu = Restart(memoryMB: level == 2 ? 1000 : 16000);
+        Assert.Equal(level, game.Runtime.QualityLevel);
+        Assert.Equal(level, menu.graphicSettingDrop.Value);
+    }
+
+    [Fact]
+    public void A_later_run_without_a_stored_level_starts_at_level_1()
+    {
+        game.Prefs.SetInt("FirstInstall", 1);
+        game.Host.Memory.SystemMemoryMB = 16000;
+        game.Boot();
+        Assert.Equal(1, game.Runtime.QualityLevel);
+        Assert.Equal(60, game.Runtime.TargetFrameRate);
+    }
+
+    [Theory]
+    [InlineData(2, 0, 60)]
+    [InlineData(0, 1, 30)]
+    [InlineData(0, 2, 30)]
+    public void Choosing_a_graphics_level_stores_it_and_sets_its_frame_rate(int stored, int chosen, int frameRate)
+    {
+        game.Prefs.SetInt("FirstInstall", 1);
+        game.Prefs.SetInt("Graphic_Set", stored);
+        game.Boot();
+        Assert.Equal((stored, 60), (game.Runtime.QualityLevel, game.Runtime.TargetFrameRate));
+
+        game.Click(TitleTestHost.Settings);
+        game.Choose(TitleTestHost.SettingsBox + "Graphics/Dropdown", chosen);
+
+        Assert.Equal((chosen, frameRate), (game.Runtime.QualityLevel, game.Runtime.TargetFrameRate));
+        Assert.Equal(chosen, game.Prefs.GetInt("Graphic_Set", -1));
+    }
+
+    const int NotStored = -1;
+
+    [Theory]
+    // Fresh install: the defaults.
+    [InlineData(NotStored, NotStored, NotStored, NotStored, NotStored, 2f, 150f, 1, VehicleSettings.MobileController.SteeringWheel, 1, 1)]
+    [InlineData(3.5f, 220f, 0, 0, 1, 3.5f, 220f, 0, VehicleSettings.MobileController.TouchButtons, 0, 1)]
+    // Any control value but 1 means touch buttons; any sound value but 1 means off.
+    [InlineData(0.75f, 80f, 7, 5, 0, 0.75f, 80f, 0, VehicleSettings.MobileController.TouchButtons, 0, 0)]
+    public void Stored_settings_are_shown_and_applied(float look, float car, int control, int sound, int music,
+        float lookShown, float carShown, int controlShown, VehicleSettings.MobileController controller, int soundShown, int musicShown)
+    {
+        if (look != NotStored) game.Prefs.SetFloat("PlayerLookArroundSens", look);
+        if (car != NotStored) game.Prefs.SetFloat("VehicleMovementSens", car);
+        if (control != NotStored) game.Prefs.SetInt("VehicleControl", control);
+        if (sound != NotStored) game.Prefs.SetInt("Sound", sound);
+        if (music != NotStored) game.Prefs.SetInt("Music", music);
+        VehicleSettings.controllerType = VehicleSettings.ControllerType.Keyboard;
+
+        var menu = game.Boot();
+
+        Assert.Equal(lookShown, menu.playerSensitivySlider.Value);
+        Assert.Equal(carShown, menu.vehicleSensitivitySlider.Value);
+        Assert.Equal(controlShown, menu.vehicleControlDropDown.Value);
+        Assert.Equal(controller, VehicleSettings.mobileController);
+        Assert.Equal(VehicleSettings.ControllerType.Mobile, VehicleSettings.controllerType);
+        Assert.Equal((soundShown, musicShown), (menu.soundDropDown.Value, menu.musicDropDown.Value));
+    }
+
+    [Fact]
+    public void Settings_changed_on_the_title_come_back_after_a_restart()
+    {
+        var menu = game.Boot();
+        game.Click(TitleTestHost.Settings);
+        Assert.True(game.Host.IsShown("TitleCanvas/Settings"));
+        game.Choose(TitleTestHost.SettingsBox + "CarControls/Dropdown", 0);
+        game.Choose(TitleTestHost.SettingsBox + "Sound/Dropdown", 0);
+        game.Choose(TitleTestHost.SettingsBox + "Music/Dropdown", 0);
+        menu.playerSensitivySlider.Value = 4.25f;
+        menu.vehicleSensitivitySlider.Value = 90f;
+        Assert.Equal(VehicleSettings.MobileController.TouchButtons, VehicleSettings.mobileController);
+        game.Click(TitleTestHost.SettingsBox + "Back");
+        Assert.False(game.Host.IsShown("TitleCanvas/Settings"));
+
+        menu = Restart();
+
+        Assert.Equal(0, menu.vehicleControlDropDown.Value);
+        Assert.Equal(VehicleSettings.MobileController.TouchButtons, VehicleSettings.mobileController);
+        Assert.Equal((0, 0), (menu.soundDropDown.Value, menu.musicDropDown.Value));
+        Assert.Equal((4.25f, 90f), (menu.playerSensitivySlider.Value, menu.vehicleSensitivitySlider.Value));
+        Assert.Equal((4.25f, 90f), (game.Prefs.GetFloat("PlayerLookArroundSens", 0), game.Prefs.GetFloat("VehicleMovementSens", 0)));
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("City_CarData.json", true)]
+    [InlineData("Village_CarData.json", true)]
+    [InlineData("Player.json", true)]
+    [InlineData("City_Inventory.json", false)]
+    [InlineData("sur.json", false)]
+    public void Continue_is_usable_when_either_map_has_a_car_file(string? file, bool usable)
+    {
+        if (file is not null) SaveSystem.SaveData(new CarData(), game.PathOf(file));
+        var menu = game.Boot();
+        Assert.Equal(usable, menu.continueBtn.Interactable);
+        game.Host.Step(10);
+        Assert.Equal(usable, menu.continueBtn.Interactable);
+    }
+
+    [Fact]
+    public void The_title_shows_the_total_money()
+    {
+        game.Prefs.SetFloat("WalletBalance", 250.4f);
+        game.Prefs.SetFloat("BankAcntBalance", -300f);
+        game.Prefs.SetFloat("AtmABalance", 45f);
+        using var culture = new CultureScope("en-US");
+        game.Boot();
+        Assert.True(game.Host.IsShown(TitleTestHost.CashPanel));
+        Assert.Equal("-05", game.Host.TextOf(TitleTestHost.CashPanel + "/Amount"));
+        Assert.False(game.Host.IsShown(TitleTestHost.CashPanelGameplay));
+    }
+}

@@ -1,0 +1,53 @@
+using Marketown.Platform.Core;
+using Marketown.Game.Hud;
+using Marketown.Game.Save;
+using Marketown.Game.Scenes;
+using Marketown.Game.Tests.Flow;
+using Marketown.Game.Tests.Save;
+
+namespace Marketown.Game.Tests.Hud;
+
+/// <summary>The tutorial inside a real map, with the game-scene handler's new game and its tutorial object.</summary>
+[Collection(GlobalStateCollection.Name)]
+public sealed class TutorialInMapTests : IDisposable
+{
+    readonly GameHandlerTestsHost game = new();
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void A_new_game_after_a_skip_turns_the_tutorial_object_on_again()
+    {
+        game.SetFlow(continued: false);
+        var handler = game.LoadMap();
+        var tutorial = Tutorial.Instance!;
+        Assert.Equal(TutorialSteps.Count, tutorial.tutorialsData.Count);
+
+        tutorial.SkipTutorial();
+        Assert.False(handler.tutorials!.ActiveSelf);
+
+        handler = game.LoadMap();
+        Assert.True(handler.tutorials!.ActiveSelf);
+        Assert.All(Enumerable.Range(0, TutorialSteps.Count), i => Assert.Equal(0, PrefKeys.IsTutorialsCompleted(i).Get()));
+    }
+
+    [Theory]
+    [InlineData(MapScenes.CityAddress)]
+    [InlineData(MapScenes.VillageAddress)]
+    public void Walking_into_the_first_zone_of_a_new_game_shows_the_welcome_step(string map)
+    {
+        game.SetFlow(continued: false);
+        game.LoadMap(map);
+        var zone = Tutorial.Instance!.tutorialsData[TutorialSteps.Welcome].tutorialTrigger;
+        Assert.True(zone.Alive() && zone.ActiveInHierarchy, "the welcome zone is placed and open");
+        Assert.True(SoundHandler.Instance.Alive(), "the map brings the sound object");
+
+        var player = game.Runtime.World.FindWithTag("Player")!;
+        player.Position = zone.Position - new System.Numerics.Vector3(0, 1, 0);
+        game.Host.Step(3);
+
+        Assert.True(game.Host.IsShown(HudCanvas.Name + "/" + TutorialPanelUi.PanelName));
+        Assert.Equal(0f, game.Runtime.Time.TimeScale);
+        Assert.Equal(1, PrefKeys.IsTutorialsCompleted(TutorialSteps.Welcome).Get());
+    }
+}
