@@ -13,22 +13,32 @@ var benchmarks = new List<(string Name, Action<TextWriter> Run)>
     ("physics", PhysicsBenchmark.Run),
 };
 
+// These open a window, so they run only with --window (under Xvfb on a machine without a display).
+var windowBenchmarks = new List<(string Name, Action<TextWriter> Run)>
+{
+    ("render", RenderBenchmark.Run),
+};
+
 var flags = args.Where(a => a.StartsWith("--", StringComparison.Ordinal)).ToList();
 var unknown = flags.Where(f => f != "--window").ToList();
 if (unknown.Count > 0)
 {
-    Console.Error.WriteLine($"Unknown option {unknown[0]}. Usage: Marketown.Bench [--window] [{string.Join("|", benchmarks.Select(b => b.Name))}...]");
+    Console.Error.WriteLine($"Unknown option {unknown[0]}. Usage: Marketown.Bench [--window] [{string.Join("|", benchmarks.Concat(windowBenchmarks).Select(b => b.Name))}...]");
     return 2;
 }
 
 var names = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToHashSet(StringComparer.OrdinalIgnoreCase);
-var missing = names.Where(n => !benchmarks.Exists(b => string.Equals(b.Name, n, StringComparison.OrdinalIgnoreCase))).ToList();
+var missing = names.Where(n => !benchmarks.Concat(windowBenchmarks).Any(b => string.Equals(b.Name, n, StringComparison.OrdinalIgnoreCase))).ToList();
 if (missing.Count > 0)
 {
     Console.Error.WriteLine($"No benchmark named {missing[0]}.");
     return 2;
 }
 
+bool window = flags.Contains("--window");
 foreach (var (name, run) in benchmarks)
     if (names.Count == 0 || names.Contains(name)) run(Console.Out);
+if (window)
+    foreach (var (name, run) in windowBenchmarks)
+        if (names.Count == 0 || names.Contains(name)) run(Console.Out);
 return 0;

@@ -84,6 +84,7 @@ public static class RenderBenchmark
         output.WriteLine(Line("render_ratio_vs_bare", b > 0 ? e / b : 0, "x", "F2"));
         output.WriteLine(Line("render_fps_3000_primitives_low_look", Median(engineLow), "fps"));
         output.WriteLine(Line("render_draw_calls", stats.DrawCalls, "calls", "F0"));
+        output.WriteLine(Line("render_triangles", stats.Triangles, "triangles", "F0"));
         output.WriteLine(Line("render_alloc_per_frame", allocated, "B", "F0"));
     }
 
@@ -149,7 +150,7 @@ public static class RenderBenchmark
                 double seconds = timer.Elapsed.TotalSeconds;
                 double perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
                 var s = RenderRegistry.Of(runtime).Stats;
-                var copy = new RenderStats { DrawCalls = s.DrawCalls, BatchDrawCalls = s.BatchDrawCalls, SingleRenderers = s.SingleRenderers, Culled = s.Culled };
+                var copy = new RenderStats { DrawCalls = s.DrawCalls, BatchDrawCalls = s.BatchDrawCalls, SingleRenderers = s.SingleRenderers, Culled = s.Culled, Triangles = s.Triangles };
                 return (frames / seconds, perFrame, copy);
             }
             finally

@@ -17,13 +17,13 @@ static class ShaderSource
         uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec3 fragNormal;
-        out vec4 fragColor;
+        out vec3 fragColor;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
-            // Batched scenery carries its colour per vertex; single meshes get white here and colDiffuse.
-            fragColor = vertexColor;
+            // Batched scenery carries its colour per vertex, always opaque; single meshes get white here and colDiffuse.
+            fragColor = vertexColor.rgb;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -47,7 +47,7 @@ static class ShaderSource
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
-        in vec4 fragColor;
+        in vec3 fragColor;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -58,14 +58,10 @@ static class ShaderSource
         out vec4 finalColor;
         void main()
         {
-            vec3 toView = viewPosition - fragPosition;
-            vec3 n = normalize(fragNormal);
-            // Two-sided: planes seen from below and mirrored objects still light up.
-            if (dot(n, toView) < 0.0) n = -n;
-            vec4 base = colDiffuse * fragColor;
-            float diffuse = max(dot(n, -lightDirection), 0.0);
-            vec3 color = base.rgb * (ambientColor + lightColor * diffuse) + emissionColor;
-            finalColor = vec4(applyFog(color, length(toView)), base.a);
+            // Back faces are culled, so the normal faces the eye; only its interpolation needs undoing.
+            float diffuse = max(dot(normalize(fragNormal), -lightDirection), 0.0);
+            vec3 color = colDiffuse.rgb * fragColor * (ambientColor + lightColor * diffuse) + emissionColor;
+            finalColor = vec4(applyFog(color, length(viewPosition - fragPosition)), colDiffuse.a);
         }
         """;
 

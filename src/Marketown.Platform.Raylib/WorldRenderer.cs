@@ -29,8 +29,9 @@ sealed unsafe class WorldRenderer : IDisposable
     int locLightDirection, locLightColor, locAmbient, locEmission, locViewPosition, locFogColor, locFogParams, locHorizonColor, locHorizonRange;
     Vector3 lastEmission = new(float.NaN);
     long frame;
-    int targetHeight = 720;
-    float focalPixels = 623.5f;
+    int targetHeight = 1;
+    // Half the target height over the tangent of half the field of view: metres at 1 m to pixels.
+    float focalPixels;
     Vector3 eyePosition;
 
     RenderRegistry? registry;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Text.Json;
 using Marketown.Game.Content;
+using Marketown.Game.Hud;
 using Marketown.Game.Money;
 using Marketown.Game.Save;
 using Marketown.Game.Scenes;
@@ -215,15 +216,19 @@ public class MainMenu : Behaviour
 
     public void SetSound()
     {
-        // SoundHandler.EnableSound() / DisableSounds() switch the effects and store "Sound";
-        // until the sound object has them, the choice is stored here so it is kept.
-        PrefKeys.Sound.Set(soundDropDown.Value == 1 ? 1 : 0);
+        bool on = soundDropDown.Value == 1;
+        // The sound object stores "Sound" itself; without it the choice is still kept.
+        if (!SoundHandler.Instance.Alive()) PrefKeys.Sound.Set(on ? 1 : 0);
+        else if (on) SoundHandler.Instance.EnableSound();
+        else SoundHandler.Instance.DisableSounds();
     }
 
     public void SetMusic()
     {
-        // SoundHandler.EnableMusic() / DisableMusic() switch the music and store "Music"; as above.
-        PrefKeys.Music.Set(musicDropDown.Value == 1 ? 1 : 0);
+        bool on = musicDropDown.Value == 1;
+        if (!SoundHandler.Instance.Alive()) PrefKeys.Music.Set(on ? 1 : 0);
+        else if (on) SoundHandler.Instance.EnableMusic();
+        else SoundHandler.Instance.DisableMusic();
     }
 
     public void SetPlayerLookOutSensitivity()

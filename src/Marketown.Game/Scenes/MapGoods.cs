@@ -38,13 +38,7 @@ public static class MapGoods
         var obj = Block(name, parent, surfaceTop, size, family.Shape, Color.FromHex(family.Colour), active);
         return obj.AddComponent<ItemDetails>(d =>
         {
-            d.id = entry.Id;
-            d.name = entry.Name;
-            d.price = entry.Price;
-            d.SecondPrice = entry.BuyingPrice;
-            d.type = entry.Type;
-            d.shopType = entry.Shop;
-            d.isFridgeItem = entry.Chilled;
+            d.Describe(entry);
             d.isBuyAble = buyable;
         });
     }

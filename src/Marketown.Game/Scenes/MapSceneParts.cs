@@ -28,7 +28,8 @@ public static class MapSceneParts
         var handler = root.AddComponent<GameHandler>(h => h.sceneIdentifier = sceneIdentifier);
         handler.inventory = new SceneObject("Inventory", root).AddComponent<Inventory>();
         new SceneObject("Shop", root).AddComponent<Shop>();
-        new SceneObject("Item", root).AddComponent<Item>();
+        var item = new SceneObject("Item", root).AddComponent<Item>();
+        StoreTemplates.Build().Fill(item);
         new SceneObject("CustomerComplains", root).AddComponent<CustomerComplains>();
         new SceneObject("LaptopManager", root).AddComponent<LaptopManager>();
         new SceneObject("Farm", root).AddComponent<AnimalVantrelForm>();

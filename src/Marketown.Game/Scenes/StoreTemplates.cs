@@ -143,16 +143,7 @@ public sealed class StoreTemplates
             });
         }
         root.AddComponent<BoxCollider>(c => { c.Size = size; c.Center = new Vector3(0, size.Y / 2, 0); });
-        return root.AddComponent<ItemDetails>(d =>
-        {
-            d.id = entry.Id;
-            d.name = entry.Name;
-            d.price = entry.Price;
-            d.SecondPrice = entry.BuyingPrice;
-            d.type = entry.Type;
-            d.shopType = entry.Shop;
-            d.isFridgeItem = entry.Chilled;
-        });
+        return root.AddComponent<ItemDetails>(d => d.Describe(entry));
     }
 
     static SceneObject GenericBox()

@@ -61,4 +61,16 @@ public class ItemDetails : Component, IPlacedGoodsSource
     float IPlacedGoodsSource.Price => price;
     bool IPlacedGoodsSource.IsFridgeItem => isFridgeItem;
     ISpoilageClockSource? IPlacedGoodsSource.FindSpoilageClock() => GetComponent<ISpoilageClockSource>();
+
+    /// <summary>Takes a catalogue entry's id, name, prices, type, supplier and chilled flag.</summary>
+    public void Describe(ProductEntry entry)
+    {
+        id = entry.Id;
+        name = entry.Name;
+        price = entry.Price;
+        SecondPrice = entry.BuyingPrice;
+        type = entry.Type;
+        shopType = entry.Shop;
+        isFridgeItem = entry.Chilled;
+    }
 }

@@ -15,11 +15,12 @@ public static class PrimitiveGeometry
     /// <summary>How far facets may stray from the true curve, in pixels, before a finer level is used.</summary>
     public const float DefaultTolerancePixels = 1.5f;
 
-    // Per level: segments around cylinders and cones; slices around spheres, hemispheres and tubes; sphere rings.
+    // Per level: segments around cylinders and cones; slices around spheres, hemispheres and tubes; sphere
+    // rings, half the slices since they span half a turn, so facets stray alike both ways.
     // Software rendering pays for every triangle, so distant round things get very few.
     static readonly int[] Segments = [24, 14, 10, 8, 6, 4];
     static readonly int[] Slices = [20, 14, 10, 8, 6, 4];
-    static readonly int[] Rings = [12, 8, 6, 6, 4, 2];
+    static readonly int[] Rings = [10, 7, 5, 4, 3, 2];
 
     static readonly MeshData[,] meshes = Build();
 
@@ -85,7 +86,7 @@ public static class PrimitiveGeometry
             all[(int)MeshKind.Box, lod] = box;
             all[(int)MeshKind.Plane, lod] = plane;
             all[(int)MeshKind.Sphere, lod] = Sphere(Rings[lod], Slices[lod], MathF.PI);
-            all[(int)MeshKind.Hemisphere, lod] = Sphere(Rings[lod] / 2, Slices[lod], MathF.PI / 2);
+            all[(int)MeshKind.Hemisphere, lod] = Sphere((Rings[lod] + 1) / 2, Slices[lod], MathF.PI / 2);
             all[(int)MeshKind.Cylinder, lod] = Cylinder(Segments[lod], capped: true);
             // A capsule's tube meets its hemispheres vertex for vertex, leaving no cracks at the seams.
             all[(int)MeshKind.Tube, lod] = Cylinder(Slices[lod], capped: false);

@@ -28,13 +28,13 @@ public sealed class GeometryTests
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
         }
-        // Even facet counts reach the box on X (and Y); on Z a coarse polygon may fall a little short.
+        // The poles and caps reach the box exactly; sideways the facets of a coarse level fall short of the
+        // curve (a six-sided sphere by a quarter), but never outside the box.
         float bottom = kind is MeshKind.Plane or MeshKind.Hemisphere ? 0 : -0.5f;
         float top = kind == MeshKind.Plane ? 0 : 0.5f;
-        AssertNear(new Vector3(-0.5f, bottom, 0), min with { Z = 0 });
-        AssertNear(new Vector3(0.5f, top, 0), max with { Z = 0 });
-        Assert.InRange(min.Z, -0.5001f, -0.43f);
-        Assert.InRange(max.Z, 0.43f, 0.5001f);
+        Assert.Equal(bottom, min.Y, 3);
+        Assert.Equal(top, max.Y, 3);
+        foreach (var side in new[] { -min.X, max.X, -min.Z, max.Z }) Assert.InRange(side, 0.35f, 0.5001f);
         foreach (var n in mesh.Normals) Assert.Equal(1f, n.Length(), 3);
         AssertFacesAgreeWithNormals(positions, mesh.Normals, mesh.Indices);
     }
