@@ -11,12 +11,14 @@ var benchmarks = new List<(string Name, Action<TextWriter> Run)>
     ("kernel", KernelBenchmark.Run),
     ("save", SaveBenchmark.Run),
     ("physics", PhysicsBenchmark.Run),
+    ("city", CityBenchmark.Run),
 };
 
 // These open a window, so they run only with --window (under Xvfb on a machine without a display).
 var windowBenchmarks = new List<(string Name, Action<TextWriter> Run)>
 {
     ("render", RenderBenchmark.Run),
+    ("city", CityWindowBenchmark.Run),
 };
 
 var flags = args.Where(a => a.StartsWith("--", StringComparison.Ordinal)).ToList();
