@@ -99,6 +99,7 @@ public static class HudCanvas
         UiBuilder.Label(box, "Heading", "Map", 0, -390, 1000, 80, size: 56, color: Palette.Ink, bold: true);
         var view = new SceneObject("View", box);
         view.AddComponent<RawImage>(r => { r.Texture = MapPicture.Draw(); r.Place(0.5f, 0.5f, 0, 10, 1300, 700); });
+        view.AddComponent<MapView>();
         UiBuilder.Button(box, "Close", "Close", 0, 390, 320, 90).Bind(ui, nameof(UIManager.CloseMapPanel));
         panel.SetActive(false);
         return panel;
