@@ -111,7 +111,9 @@ public sealed class Animator : Component
     bool Fire(AnimatorTransition transition)
     {
         if (TimeInState < transition.AfterSeconds) return false;
-        foreach (var c in transition.Conditions) if (!Holds(c)) return false;
+        // By index: checked every frame, and an interface foreach allocates.
+        var conditions = transition.Conditions;
+        for (int i = 0; i < conditions.Count; i++) if (!Holds(conditions[i])) return false;
         var target = Controller.FindState(transition.To);
         if (target is null)
         {

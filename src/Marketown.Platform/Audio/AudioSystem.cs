@@ -102,10 +102,15 @@ public sealed class AudioSystem : IRuntimeSystem
             float gain = EffectiveGain(source, v.VolumeScale);
             if (gain == v.Gain) continue;
             v.Gain = gain;
-            Guard(() => backend.SetGain(v, gain));
+            SetGain(v, gain);
         }
-        Guard(() => backend.Update(voices));
+        // Every frame: no delegate, so a quiet frame allocates nothing.
+        try { backend.Update(voices); }
+        catch (Exception e) { BackendFailed(e); }
     }
+
+    // Out of the loop, so the closure is made only when a gain changes.
+    void SetGain(AudioVoice v, float gain) => Guard(() => backend.SetGain(v, gain));
 
     internal AudioVoice Start(AudioSource source, AudioClip clip, bool oneShot, float volumeScale)
     {
@@ -115,7 +120,9 @@ public sealed class AudioSystem : IRuntimeSystem
             Gain = EffectiveGain(source, volumeScale),
         };
         voices.Add(voice);
-        Guard(() => backend.Start(voice));
+        // Footsteps start and end voices all the time: no closure here.
+        try { backend.Start(voice); }
+        catch (Exception e) { BackendFailed(e); }
         return voice;
     }
 
@@ -125,7 +132,8 @@ public sealed class AudioSystem : IRuntimeSystem
         if (!voice.IsPlaying) return;
         voice.IsPlaying = false;
         voices.Remove(voice);
-        Guard(() => backend.Stop(voice));
+        try { backend.Stop(voice); }
+        catch (Exception e) { BackendFailed(e); }
         voice.Source?.Forget(voice);
     }
 
@@ -133,11 +141,13 @@ public sealed class AudioSystem : IRuntimeSystem
     void Guard(Action call)
     {
         try { call(); }
-        catch (Exception e)
-        {
-            if (backendFailureLogged) return;
-            backendFailureLogged = true;
-            Log.Error($"Audio backend failed ({e.GetType().Name}: {e.Message}); sound goes on silently where it cannot play.");
-        }
+        catch (Exception e) { BackendFailed(e); }
+    }
+
+    void BackendFailed(Exception e)
+    {
+        if (backendFailureLogged) return;
+        backendFailureLogged = true;
+        Log.Error($"Audio backend failed ({e.GetType().Name}: {e.Message}); sound goes on silently where it cannot play.");
     }
 }

@@ -21,6 +21,11 @@ public sealed class CharacterMotor : Collider
     List<Collider> obstacles = new();
     List<ControllerColliderHit> hits = new();
     List<ControllerColliderHit> attemptHits = new();
+    // Hits are reused from move to move; a move made by a hit handler takes fresh ones past those being handed out.
+    List<ControllerColliderHit> hitPool = new();
+    int hitPoolUsed;
+    List<ControllerColliderHit> dispatch = new();
+    bool dispatching;
     Manifold contact = new();
     WorldShape moveShape;
     Vector3 moveStart;
@@ -64,7 +69,7 @@ public sealed class CharacterMotor : Collider
     /// <summary>Vertical speed kept by <see cref="SimpleMove"/> (gravity and jumps).</summary>
     public float VerticalSpeed { get; set; }
 
-    /// <summary>Raised after a move for every collider it touched (once each).</summary>
+    /// <summary>Raised after a move for every collider it touched (once each); the hit is reused by the next move.</summary>
     public event Action<ControllerColliderHit>? ColliderHit;
 
     /// <summary>Starts a jump for <see cref="SimpleMove"/>.</summary>
@@ -103,6 +108,7 @@ public sealed class CharacterMotor : Collider
         moveLength = motion.Length();
         moveDirection = moveLength > 1e-9f ? motion / moveLength : Vector3.Zero;
         hits.Clear();
+        if (!dispatching) hitPoolUsed = 0;
 
         var sb = shape.Bounds;
         var reach = new Vector3(moveLength + StepOffset + SkinWidth + 0.05f);
@@ -126,7 +132,25 @@ public sealed class CharacterMotor : Collider
         Velocity = dt > 0f ? (p - start) / dt : Vector3.Zero;
         CollisionFlags = flags;
         if (ColliderHit is not null)
-            foreach (var h in hits.ToArray()) ColliderHit(h);
+        {
+            // A handler may move the motor again, which refills the hit list.
+            if (dispatching)
+                foreach (var h in hits.ToArray()) ColliderHit(h);
+            else
+            {
+                dispatching = true;
+                dispatch.AddRange(hits);
+                try
+                {
+                    foreach (var h in dispatch) ColliderHit(h);
+                }
+                finally
+                {
+                    dispatch.Clear();
+                    dispatching = false;
+                }
+            }
+        }
         return flags;
     }
 
@@ -254,7 +278,9 @@ public sealed class CharacterMotor : Collider
     void AddHit(List<ControllerColliderHit> into, Collider c, Vector3 point, Vector3 normal)
     {
         foreach (var h in into) if (ReferenceEquals(h.Collider, c)) return;
-        into.Add(new ControllerColliderHit(this, c, point, normal, moveDirection, moveLength));
+        if (hitPoolUsed == hitPool.Count) hitPool.Add(new ControllerColliderHit(this, c, point, normal, moveDirection, moveLength));
+        else hitPool[hitPoolUsed].Set(c, point, normal, moveDirection, moveLength);
+        into.Add(hitPool[hitPoolUsed++]);
     }
 
     internal override WorldShape ComputeShape()
@@ -274,6 +300,10 @@ public sealed class CharacterMotor : Collider
         obstacles = new List<Collider>();
         hits = new List<ControllerColliderHit>();
         attemptHits = new List<ControllerColliderHit>();
+        hitPool = new List<ControllerColliderHit>();
+        hitPoolUsed = 0;
+        dispatch = new List<ControllerColliderHit>();
+        dispatching = false;
         contact = new Manifold();
         CollisionFlags = CollisionFlags.None;
         Velocity = Vector3.Zero;

@@ -293,14 +293,17 @@ public sealed class UiSystem : IRuntimeSystem
     void Collect(SceneObject obj, UiRect? clip, float alpha, bool blocks, int screenWidth, int screenHeight)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
-        foreach (var c in obj.Components)
-            if (c is CanvasGroup { Enabled: true } g && !c.IsDestroyed)
+        // By index: this runs over the whole UI every frame, and an interface foreach allocates.
+        var components = obj.components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is CanvasGroup { Enabled: true } g && !g.IsDestroyed)
             {
                 alpha *= g.Alpha;
                 blocks &= g.BlocksRaycasts;
             }
-        foreach (var c in obj.Components)
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is not Widget w || !w.Enabled || w.IsDestroyed || w is Canvas) continue;
             drawOrder.Add(w);
             drawItems.Add(new UiDrawItem(w, clip, alpha, blocks));
@@ -315,7 +318,7 @@ public sealed class UiSystem : IRuntimeSystem
             var rect = Widget.RectOf(obj, screenWidth, screenHeight);
             clip = clip is { } outer ? outer.Intersect(rect) : rect;
         }
-        foreach (var child in obj.Children) Collect(child, clip, alpha, blocks, screenWidth, screenHeight);
+        for (int i = 0; i < obj.ChildCount; i++) Collect(obj.GetChild(i), clip, alpha, blocks, screenWidth, screenHeight);
     }
 
     /// <summary>The topmost widget at a point that takes the pointer; a modal panel hides what lies under it.</summary>
