@@ -96,7 +96,7 @@ public abstract class Component
         IsDestroyed = false;
     }
 
-    // Unity-style statics the game uses everywhere.
+    // Statics the game calls from any component.
     public static void Destroy(SceneObject? obj, float delay = 0f) => obj?.World?.Destroy(obj, delay);
     public static void Destroy(Component? component) => component?.SceneObject?.World?.Destroy(component);
 
