@@ -24,7 +24,7 @@ public class GameHandler : Behaviour
     /// <summary>Taken whole from one account; accounts are never combined.</summary>
     public const float RevivePrice = 3000f;
     /// <summary>Below this total the money goes back to the starting amounts on restart and revive.</summary>
-    public const float MoneyFloor = 1100f;
+    public const float MoneyFloor = MainMenu.MoneyFloor;
     public const float ReviveNeedsRelief = 100f;
 
     public static GameHandler? Instance;
@@ -136,7 +136,7 @@ public class GameHandler : Behaviour
 
     protected override void OnApplicationPause(bool paused)
     {
-        StartCoroutine(FreeUpMemoeryCoro());
+        FreeUpMemoery();
         if (paused) SaveData();
     }
 
@@ -361,7 +361,7 @@ public class GameHandler : Behaviour
 
     static void ResetMoneyBelowFloor()
     {
-        float total = Wallet.GetWalletBalance() + BankSystem.GetTotalBankAccountBalance() + BankSystem.GetTotalAtmABalance();
+        float total = MainMenu.TotalMoney();
         if (total >= MoneyFloor) return;
         Wallet.ResetWalletBalance();
         BankSystem.ResetBankBalance();
@@ -377,7 +377,7 @@ public class GameHandler : Behaviour
 
     IEnumerator LoadSceneAsy(int _sceneIndex)
     {
-        StartCoroutine(FreeUpMemoeryCoro());
+        FreeUpMemoery();
         yield return null;
         var menu = MainMenu.Instance;
         if (menu.Alive())

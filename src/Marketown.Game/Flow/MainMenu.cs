@@ -307,10 +307,14 @@ public class MainMenu : Behaviour
 
     // ---- total money ----
 
+    /// <summary>Wallet, bank account and ATM card, summed in that order.</summary>
+    internal static float TotalMoney() =>
+        Wallet.GetWalletBalance() + BankSystem.GetTotalBankAccountBalance() + BankSystem.GetTotalAtmABalance();
+
     public void ResetCurrencyPanel()
     {
         currencyPanelResets++;
-        float total = Wallet.GetWalletBalance() + BankSystem.GetTotalBankAccountBalance() + BankSystem.GetTotalAtmABalance();
+        float total = TotalMoney();
         var text = NumberFormats.Format00(total);
         if (cashText.Alive()) cashText.Value = text;
         if (cashText_GamePlay.Alive()) cashText_GamePlay.Value = text;
@@ -434,7 +438,7 @@ public class MainMenu : Behaviour
 
     static void ResetMoneyBelowFloor()
     {
-        float total = Wallet.GetWalletBalance() + BankSystem.GetTotalBankAccountBalance() + BankSystem.GetTotalAtmABalance();
+        float total = TotalMoney();
         if (total >= MoneyFloor) return;
         Log.Info(total.ToString(CultureInfo.CurrentCulture));
         Wallet.ResetWalletBalance();
@@ -547,6 +551,8 @@ public class MainMenu : Behaviour
             titleLoad = Runtime.Scenes.LoadSceneAsync(GameScenes.Title);
     }
 
+    static readonly JsonSerializerOptions SceneLogJson = new() { WriteIndented = true };
+
     static string DescribeScene(Scene? scene, string address)
     {
         var json = JsonSerializer.Serialize(new
@@ -555,7 +561,7 @@ public class MainMenu : Behaviour
             address,
             buildIndex = scene?.BuildIndex ?? -1,
             isLoaded = scene?.IsLoaded ?? false,
-        }, new JsonSerializerOptions { WriteIndented = true });
+        }, SceneLogJson);
         return (scene?.Name ?? "(none)") + "  " + json;
     }
 

@@ -14,9 +14,6 @@ public sealed class PauseReasons
 
     PauseReasons(Runtime runtime) => this.runtime = runtime;
 
-    /// <summary>The running game's set (one per runtime).</summary>
-    public static PauseReasons Current => For(Runtime.Current ?? throw new InvalidOperationException("No runtime is running."));
-
     public static PauseReasons For(Runtime runtime)
     {
         var set = runtime.GetService<PauseReasons>();

@@ -176,7 +176,7 @@ public class SoundHandler : Behaviour
         source.Play();
     }
 
-    // ---- stops: whatever the switch ----
+    // ---- stops and the drop sound: whatever the switch ----
 
     public void StopWaitePanelSound()
     {

@@ -47,6 +47,7 @@ public class UIManager : Behaviour
 
     /// <summary>Every value given to a balance text, in order (the refresh tests read it).</summary>
     internal readonly List<(string text, float value)> shownBalances = new();
+    const int ShownBalancesKept = 32;
 
     protected override void Awake() => Instance = this;
 
@@ -173,6 +174,8 @@ public class UIManager : Behaviour
 
     void ShowBalance(Text? text, string which, float value)
     {
+        // The newest few only: it is there to be read back, not to grow for a whole session.
+        if (shownBalances.Count >= ShownBalancesKept) shownBalances.RemoveAt(0);
         shownBalances.Add((which, value));
         if (text.Alive()) text.Value = BalanceText.Of(value);
     }

@@ -64,7 +64,7 @@ public class BankPolice : Behaviour
         if (!BankSystem.CanTakeLoan())
         {
             BankSystem.RemoveFromLoan(LoanInstalment);
-            loanLine = translate.Translate(LoanPaymentTerm) + " -" + "50" + " $";
+            loanLine = translate.Translate(LoanPaymentTerm) + " -" + NumberFormats.General(LoanInstalment) + " $";
         }
         else loanLine = translate.Translate(LoanPaymentTerm) + " 0 $";
         if (loanDetection.Alive()) loanDetection.Value = loanLine;

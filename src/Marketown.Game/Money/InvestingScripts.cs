@@ -105,7 +105,6 @@ public class InvestingScripts : Behaviour
     public void LoadData()
     {
         PlaceholderCalls.Note("InvestingScripts.LoadData " + investingShopName);
-        if (!File.Exists(SavePath)) return;
         if (!SaveSystem.TryLoad<InvestingData>(SavePath, out var loaded)) return;
         investingData = loaded;
         investingData.investDetails ??= new List<InvestDetail>();

@@ -338,20 +338,7 @@ public sealed class World
     /// <summary>The first active object with this name, or a path "A/B/C" from a root.</summary>
     public SceneObject? Find(string nameOrPath)
     {
-        if (nameOrPath.Contains('/'))
-        {
-            var trimmed = nameOrPath.TrimStart('/');
-            int slash = trimmed.IndexOf('/');
-            var rootName = slash < 0 ? trimmed : trimmed[..slash];
-            foreach (var scene in SearchOrder())
-                foreach (var root in scene.RootObjects)
-                {
-                    if (root.Name != rootName) continue;
-                    var found = slash < 0 ? root : root.Find(trimmed[(slash + 1)..]);
-                    if (found is not null && found.ActiveInHierarchy) return found;
-                }
-            return null;
-        }
+        if (nameOrPath.Contains('/')) return FindByPath(nameOrPath, activeOnly: true);
         foreach (var scene in SearchOrder())
             foreach (var root in scene.RootObjects)
             {
@@ -374,7 +361,9 @@ public sealed class World
     }
 
     /// <summary>An object by path whether active or not (for scripts and tests).</summary>
-    public SceneObject? FindAnyByPath(string path)
+    public SceneObject? FindAnyByPath(string path) => FindByPath(path, activeOnly: false);
+
+    SceneObject? FindByPath(string path, bool activeOnly)
     {
         var trimmed = path.TrimStart('/');
         int slash = trimmed.IndexOf('/');
@@ -384,12 +373,16 @@ public sealed class World
             {
                 if (root.Name != rootName) continue;
                 var found = slash < 0 ? root : root.Find(trimmed[(slash + 1)..]);
-                if (found is not null) return found;
+                if (found is not null && (!activeOnly || found.ActiveInHierarchy)) return found;
             }
         return null;
     }
 
-    public SceneObject? FindWithTag(string tag) => FindAllWithTag(tag).FirstOrDefault();
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var obj in AllActiveObjects()) if (obj.Tag == tag) return obj;
+        return null;
+    }
 
     public List<SceneObject> FindAllWithTag(string tag)
     {
@@ -455,15 +448,7 @@ public sealed class World
         var copy = Cloner.Clone(original);
         copy.LocalPosition = position;
         copy.LocalRotation = rotation;
-        if (parent is not null)
-        {
-            copy.SetParent(parent, worldPositionStays: true);
-        }
-        else
-        {
-            var scene = ActiveScene ?? throw new InvalidOperationException("No scene is loaded.");
-            scene.Add(copy);
-        }
+        Place(copy, parent, worldPositionStays: true);
         return copy;
     }
 

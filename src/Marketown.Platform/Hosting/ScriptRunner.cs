@@ -44,9 +44,7 @@ public sealed class ScriptRunner
         {
             n++;
             var line = raw.Trim();
-            int hash = line.IndexOf('#');
-            if (hash == 0) continue;
-            if (line.Length == 0) continue;
+            if (line.Length == 0 || line[0] == '#') continue;
             var parts = line.Split(' ', 3, StringSplitOptions.RemoveEmptyEntries);
             var command = parts[0].ToLowerInvariant();
             var args = parts.Skip(1).ToArray();

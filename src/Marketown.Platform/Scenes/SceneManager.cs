@@ -74,14 +74,16 @@ public sealed class SceneManager
     {
         if (unloading.Count > 0)
         {
-            foreach (var (scene, op) in unloading.ToArray())
+            // Taken out first: an unload asked for by a handler waits for the next frame instead of being dropped.
+            var batch = unloading.ToArray();
+            unloading.Clear();
+            foreach (var (scene, op) in batch)
             {
                 bool was = scene.IsLoaded;
                 world.UnloadScene(scene);
                 if (was) SceneUnloaded?.Invoke(scene);
                 op.Finish(AsyncStatus.Succeeded);
             }
-            unloading.Clear();
         }
 
         if (pendingSync is { } sync)

@@ -105,14 +105,13 @@ public sealed class Routine : IYieldInstruction
     /// <summary>True when the wait is over on this frame.</summary>
     internal bool Due(Clock clock)
     {
-        if (clock.FrameCount <= afterFrame && wait != WaitKind.Instruction) return false;
+        if (clock.FrameCount <= afterFrame) return false;
         switch (wait)
         {
             case WaitKind.Frame: return true;
             case WaitKind.Scaled: return clock.TimeAsDouble + 1e-6 >= until;
             case WaitKind.Unscaled: return clock.UnscaledTimeAsDouble + 1e-6 >= until;
             case WaitKind.Instruction:
-                if (clock.FrameCount <= afterFrame) return false;
                 bool keep;
                 try { keep = instruction!.KeepWaiting; }
                 catch (Exception e)
