@@ -209,22 +209,6 @@ public static class CityBenchmark
         }
 
         // Managers of the previous run's runtime must not be taken for this one's.
-        static void ForgetInstances()
-        {
-            GameHandler.Instance = null;
-            MainMenu.Instance = null;
-            UIManager.Instance = null;
-            SoundHandler.Instance = null;
-            Tutorial.Instance = null;
-            Shop.Instance = null;
-            Item.Instance = null;
-            CustomerComplains.Instance = null;
-            LaptopManager.Instance = null;
-            AnimalVantrelForm.Instance = null;
-            Inventory.Instance = null;
-            SurvivalManagment.Instance = null;
-            CarController.Instance = null;
-            Mobile.Instance = null;
-        }
+        static void ForgetInstances() => GameSetup.ForgetManagers();
     }
 }

@@ -122,21 +122,5 @@ public sealed class GameHandlerTestsHost : IDisposable
     }
 
     // Managers of an earlier test's runtime must not be taken for this one's.
-    public static void ForgetInstances()
-    {
-        GameHandler.Instance = null;
-        MainMenu.Instance = null;
-        UIManager.Instance = null;
-        SoundHandler.Instance = null;
-        Tutorial.Instance = null;
-        Shop.Instance = null;
-        Item.Instance = null;
-        CustomerComplains.Instance = null;
-        LaptopManager.Instance = null;
-        AnimalVantrelForm.Instance = null;
-        Inventory.Instance = null;
-        SurvivalManagment.Instance = null;
-        CarController.Instance = null;
-        Mobile.Instance = null;
-    }
+    public static void ForgetInstances() => GameSetup.ForgetManagers();
 }

@@ -77,10 +77,5 @@ public sealed class MoneyTestsHost : IDisposable
         culture.Dispose();
     }
 
-    static void Forget()
-    {
-        BankPanel.Instance = null;
-        BankPolice.Instance = null;
-        InvestingPanels.Instance = null;
-    }
+    static void Forget() => GameSetup.ForgetManagers();
 }
