@@ -32,23 +32,9 @@ public static class CityMapScene
     static readonly Vector3 PlayerFeet = new(0f, PavementHeight, 12f);
     const float PlayerYaw = 0f;
 
-    public static void Build(Scene scene)
-    {
-        UiBuilder.Sun(scene, new Vector3(-50, -30, 0));
-        MapSceneParts.Atmosphere(scene, MapColors.CitySky, FogDensity);
-        var handler = MapSceneParts.Managers(scene, MapScenes.CityIdentifier);
-        var places = MapSceneParts.Places(handler);
-
-        handler.terrain = Terrain(scene);
-        handler.env = Environment(scene, MapSceneParts.ShopObject(handler), places);
-        Businesses(scene);
-        handler.cars = Cars(scene, places);
-        handler.terrafic = Traffic(scene, places);
-        handler.extraTrees = ExtraTrees(scene);
-        MapSceneParts.PostProcessing(scene, handler);
-        PlayerRig.Build(scene, PlayerFeet, PlayerYaw, MapColors.CitySky);
-        TutorialZonesOnTheWay(scene, places);
-    }
+    public static void Build(Scene scene) => MapSceneParts.Assemble(scene, new MapRecipe(
+        MapScenes.CityIdentifier, new Vector3(-50, -30, 0), MapColors.CitySky, FogDensity, PlayerFeet, PlayerYaw,
+        Terrain, Environment, Businesses, Cars, Traffic, ExtraTrees, TutorialZonesOnTheWay));
 
     static SceneObject Terrain(Scene scene)
     {

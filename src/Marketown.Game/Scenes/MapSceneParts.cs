@@ -22,6 +22,25 @@ public static class MapSceneParts
     public static readonly string[] BusinessNames = ["Trading Shop", "Export Shop"];
 
     /// <summary>The map's managers and its HUD; the handler gets its scene references from the caller.</summary>
+    /// <summary>Builds a map: sky and light, the managers and HUD, then every part the handler switches on, the player last.</summary>
+    public static void Assemble(Scene scene, MapRecipe map)
+    {
+        UiBuilder.Sun(scene, map.SunEuler);
+        Atmosphere(scene, map.Sky, map.FogDensity);
+        var handler = Managers(scene, map.SceneIdentifier);
+        var places = Places(handler);
+
+        handler.terrain = map.Terrain(scene);
+        handler.env = map.Environment(scene, ShopObject(handler), places);
+        map.Businesses(scene);
+        handler.cars = map.Cars(scene, places);
+        handler.terrafic = map.Traffic(scene, places);
+        handler.extraTrees = map.ExtraTrees(scene);
+        PostProcessing(scene, handler);
+        PlayerRig.Build(scene, map.PlayerFeet, map.PlayerYaw, map.Sky);
+        map.TutorialZones(scene, places);
+    }
+
     public static GameHandler Managers(Scene scene, string sceneIdentifier)
     {
         var root = scene.Create("GameManager");

@@ -26,23 +26,9 @@ public static class VillageMapScene
     static readonly Vector3 PlayerFeet = new(0f, 0.02f, LaneZ + 2.5f);
     const float PlayerYaw = 0f;
 
-    public static void Build(Scene scene)
-    {
-        UiBuilder.Sun(scene, new Vector3(-40, -40, 0));
-        MapSceneParts.Atmosphere(scene, MapColors.VillageSky, FogDensity);
-        var handler = MapSceneParts.Managers(scene, MapScenes.VillageIdentifier);
-        var places = MapSceneParts.Places(handler);
-
-        handler.terrain = Terrain(scene);
-        handler.env = Environment(scene, MapSceneParts.ShopObject(handler), places);
-        Businesses(scene);
-        handler.cars = Cars(scene, places);
-        handler.terrafic = Traffic(scene, places);
-        handler.extraTrees = ExtraTrees(scene);
-        MapSceneParts.PostProcessing(scene, handler);
-        PlayerRig.Build(scene, PlayerFeet, PlayerYaw, MapColors.VillageSky);
-        TutorialZonesOnTheWay(scene, places);
-    }
+    public static void Build(Scene scene) => MapSceneParts.Assemble(scene, new MapRecipe(
+        MapScenes.VillageIdentifier, new Vector3(-40, -40, 0), MapColors.VillageSky, FogDensity, PlayerFeet, PlayerYaw,
+        Terrain, Environment, Businesses, Cars, Traffic, ExtraTrees, TutorialZonesOnTheWay));
 
     static SceneObject Terrain(Scene scene)
     {
