@@ -167,7 +167,6 @@ public static class CityBenchmark
 
         public CityGame()
         {
-            ForgetInstances();
             Runtime = new Runtime(new RuntimeOptions
             {
                 DataPath = folder,
@@ -204,11 +203,7 @@ public static class CityBenchmark
         public void Dispose()
         {
             Runtime.Dispose();
-            ForgetInstances();
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
-
-        // Managers of the previous run's runtime must not be taken for this one's.
-        static void ForgetInstances() => GameSetup.ForgetManagers();
     }
 }

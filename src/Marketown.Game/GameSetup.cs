@@ -21,30 +21,4 @@ public static class GameSetup
         runtime.Assets.RegisterScene(MapScenes.VillageAddress, "Village", MapScenes.BuildVillage, MapScenes.VillageMapIndex);
         runtime.Assets.RegisterTexture(LoadingPicture.Address, LoadingPicture.Paint, LoadingPicture.LoadSeconds);
     }
-
-    /// <summary>
-    /// Forgets every manager's instance. A game runs one runtime; a host that starts another in the
-    /// same process (tests, benchmarks) calls this so no manager of the old one is taken for the new.
-    /// </summary>
-    public static void ForgetManagers()
-    {
-        Flow.GameHandler.Instance = null;
-        Flow.MainMenu.Instance = null;
-        Hud.UIManager.Instance = null;
-        Hud.SoundHandler.Instance = null;
-        Hud.Tutorial.Instance = null;
-        Money.BankPanel.Instance = null;
-        Money.BankPolice.Instance = null;
-        Money.InvestingPanels.Instance = null;
-        Store.Shop.Instance = null;
-        Store.Item.Instance = null;
-        Store.CustomerComplains.Instance = null;
-        Store.LaptopManager.Instance = null;
-        Store.AnimalVantrelForm.Instance = null;
-        Player.Inventory.Instance = null;
-        Player.SurvivalManagment.Instance = null;
-        Player.Player.Instance = null;
-        Vehicles.CarController.Instance = null;
-        Phone.Mobile.Instance = null;
-    }
 }

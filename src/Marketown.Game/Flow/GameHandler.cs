@@ -7,6 +7,7 @@ using Marketown.Game.Scenes;
 using Marketown.Game.Store;
 using Marketown.Game.Vehicles;
 using Marketown.Platform.Core;
+using Marketown.Platform.Hosting;
 using Marketown.Platform.Rendering;
 
 namespace Marketown.Game.Flow;
@@ -27,7 +28,10 @@ public class GameHandler : Behaviour
     public const float MoneyFloor = MainMenu.MoneyFloor;
     public const float ReviveNeedsRelief = 100f;
 
-    public static GameHandler? Instance;
+    static readonly PerRun<GameHandler?> instance = new();
+
+    /// <summary>Set when it wakes; held by the running runtime, so a new run starts without it.</summary>
+    public static GameHandler? Instance { get => instance.Value; private set => instance.Value = value; }
 
     public Inventory? inventory;
 

@@ -8,6 +8,7 @@ using Marketown.Game.Save;
 using Marketown.Game.Scenes;
 using Marketown.Game.Vehicles;
 using Marketown.Platform.Core;
+using Marketown.Platform.Hosting;
 using Marketown.Platform.Scenes;
 using Marketown.Platform.Services;
 using Marketown.Platform.Text;
@@ -56,13 +57,19 @@ public class MainMenu : Behaviour
 
     static readonly string[] SocialPageNames = ["Facebook page", "Instagram page", "Twitter page", "TikTok page", "YouTube channel"];
 
-    public static MainMenu? Instance;
+    static readonly PerRun<MainMenu?> instance = new();
 
-    /// <summary>"New Game" or "Continue" once a title button was chosen; empty before.</summary>
-    public static string _currentGameState = "";
+    /// <summary>Set when it wakes; held by the running runtime, so a new run starts without it.</summary>
+    public static MainMenu? Instance { get => instance.Value; private set => instance.Value = value; }
 
-    /// <summary>The map index chosen last on the title; the confirmed restart loads it again.</summary>
-    public static int _sceneIndexToLoad;
+    static readonly PerRun<string> currentGameState = new("");
+    static readonly PerRun<int> sceneIndexToLoad = new();
+
+    /// <summary>"New Game" or "Continue" once a title button was chosen; empty before. Kept for the run.</summary>
+    public static string _currentGameState { get => currentGameState.Value; set => currentGameState.Value = value; }
+
+    /// <summary>The map index chosen last on the title; the confirmed restart loads it again. Kept for the run.</summary>
+    public static int _sceneIndexToLoad { get => sceneIndexToLoad.Value; set => sceneIndexToLoad.Value = value; }
 
     // ---- scene references ----
 
@@ -117,9 +124,7 @@ public class MainMenu : Behaviour
 
     protected override void Awake()
     {
-        // A title object left over from a finished run of the game is gone for this one.
-        if (Instance is not null && Instance.Runtime != Runtime) Instance = null;
-        if (Singleton.Claim(ref Instance, this)) Runtime.World.DontDestroyOnLoad(SceneObject);
+        if (Singleton.Claim(instance, this)) Runtime.World.DontDestroyOnLoad(SceneObject);
         var main = Instance ?? this;
 
         FreeUpMemoery();

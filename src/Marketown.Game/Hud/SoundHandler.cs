@@ -1,6 +1,7 @@
 using Marketown.Game.Save;
 using Marketown.Platform.Audio;
 using Marketown.Platform.Core;
+using Marketown.Platform.Hosting;
 
 namespace Marketown.Game.Hud;
 
@@ -18,7 +19,10 @@ public class SoundHandler : Behaviour
     /// <summary>The object of the player's hand, whose source plays cash, pick-up and spoiled-goods sounds.</summary>
     public const string HandName = "Hand";
 
-    public static SoundHandler? Instance;
+    static readonly PerRun<SoundHandler?> instance = new();
+
+    /// <summary>Set when it wakes; held by the running runtime, so a new run starts without it.</summary>
+    public static SoundHandler? Instance { get => instance.Value; private set => instance.Value = value; }
 
     public AudioSource? ButtonSound;
     public AudioSource? PlayerSounds;
@@ -49,9 +53,7 @@ public class SoundHandler : Behaviour
 
     protected override void Awake()
     {
-        // A sound object left from an earlier run of the runtime (tests) is not this game's.
-        if (Instance is not null && Instance.Runtime != Runtime) Instance = null;
-        if (!Singleton.Claim(ref Instance, this)) return;
+        if (!Singleton.Claim(instance, this)) return;
         Runtime.World.DontDestroyOnLoad(SceneObject);
         Route(ButtonSound);
         Route(WaitePanelSound);

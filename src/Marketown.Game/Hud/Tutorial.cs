@@ -1,6 +1,7 @@
 using Marketown.Game.Flow;
 using Marketown.Game.Save;
 using Marketown.Platform.Core;
+using Marketown.Platform.Hosting;
 using Marketown.Platform.Rendering;
 using Marketown.Platform.UI;
 
@@ -24,7 +25,10 @@ public class Tutorial : Behaviour
         public SceneObject? tutorialTrigger;
     }
 
-    public static Tutorial? Instance;
+    static readonly PerRun<Tutorial?> instance = new();
+
+    /// <summary>Set when it wakes; held by the running runtime, so a new run starts without it.</summary>
+    public static Tutorial? Instance { get => instance.Value; private set => instance.Value = value; }
 
     public List<tutorials> tutorialsData = new();
     public SceneObject? tutorialPanel;

@@ -2,6 +2,7 @@ using Marketown.Game.Flow;
 using Marketown.Game.Money;
 using Marketown.Game.Save;
 using Marketown.Platform.Core;
+using Marketown.Platform.Hosting;
 using Marketown.Platform.Text;
 using Marketown.Platform.UI;
 
@@ -21,7 +22,10 @@ public class UIManager : Behaviour
     /// <summary>The deductions run every this many seconds of game time, the first time after as long.</summary>
     public const float BankDetectionSeconds = 300f;
 
-    public static UIManager? Instance;
+    static readonly PerRun<UIManager?> instance = new();
+
+    /// <summary>Set when it wakes; held by the running runtime, so a new run starts without it.</summary>
+    public static UIManager? Instance { get => instance.Value; private set => instance.Value = value; }
 
     // Message panels.
     public SceneObject? warningPanel;

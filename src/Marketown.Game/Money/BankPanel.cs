@@ -1,6 +1,7 @@
 using System.Globalization;
 using Marketown.Game.Hud;
 using Marketown.Platform.Core;
+using Marketown.Platform.Hosting;
 using Marketown.Platform.UI;
 
 namespace Marketown.Game.Money;
@@ -28,7 +29,10 @@ public class BankPanel : Behaviour
     const NumberStyles AmountStyle = NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint
         | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite;
 
-    public static BankPanel? Instance;
+    static readonly PerRun<BankPanel?> instance = new();
+
+    /// <summary>Set when it wakes; held by the running runtime, so a new run starts without it.</summary>
+    public static BankPanel? Instance { get => instance.Value; private set => instance.Value = value; }
 
     public SceneObject? bankPanel;
     public SceneObject? W2B_Panel;

@@ -2,6 +2,7 @@ using Marketown.Game.Flow;
 using Marketown.Game.Hud;
 using Marketown.Game.Store;
 using Marketown.Platform.Core;
+using Marketown.Platform.Hosting;
 using Marketown.Platform.Text;
 using Marketown.Platform.UI;
 
@@ -27,7 +28,10 @@ public class BankPolice : Behaviour
     public const string LoanPaymentTerm = "Loan Payment :";
     public const string WorkerSalaryTerm = "Worker Salary";
 
-    public static BankPolice? Instance;
+    static readonly PerRun<BankPolice?> instance = new();
+
+    /// <summary>Set when it wakes; held by the running runtime, so a new run starts without it.</summary>
+    public static BankPolice? Instance { get => instance.Value; private set => instance.Value = value; }
 
     public SceneObject? bankDetectionPanel;
     public Text? workerSalaryDetection;

@@ -1,4 +1,5 @@
 using Marketown.Platform.Core;
+using Marketown.Platform.Hosting;
 
 namespace Marketown.Game.Money;
 
@@ -11,7 +12,10 @@ public class InvestingPanels : Behaviour
     public const string TradingShop = "Trading Shop";
     public const string ExportShop = "Export Shop";
 
-    public static InvestingPanels? Instance;
+    static readonly PerRun<InvestingPanels?> instance = new();
+
+    /// <summary>Set when it wakes; held by the running runtime, so a new run starts without it.</summary>
+    public static InvestingPanels? Instance { get => instance.Value; private set => instance.Value = value; }
 
     public SceneObject? tradingPanel;
     public SceneObject? exportingPanel;

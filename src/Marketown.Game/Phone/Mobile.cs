@@ -1,5 +1,6 @@
 using Marketown.Game.Flow;
 using Marketown.Platform.Core;
+using Marketown.Platform.Hosting;
 
 namespace Marketown.Game.Phone;
 
@@ -10,7 +11,10 @@ namespace Marketown.Game.Phone;
 [ExecutionOrder(-100)]
 public class Mobile : Behaviour
 {
-    public static Mobile? Instance;
+    static readonly PerRun<Mobile?> instance = new();
+
+    /// <summary>Set when it wakes; held by the running runtime, so a new run starts without it.</summary>
+    public static Mobile? Instance { get => instance.Value; private set => instance.Value = value; }
 
     protected override void Awake() => Instance = this;
 

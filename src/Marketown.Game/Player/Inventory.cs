@@ -2,6 +2,7 @@ using System.Collections;
 using Marketown.Game.Flow;
 using Marketown.Game.Save;
 using Marketown.Platform.Core;
+using Marketown.Platform.Hosting;
 
 namespace Marketown.Game.Player;
 
@@ -13,7 +14,10 @@ namespace Marketown.Game.Player;
 [ExecutionOrder(-100)]
 public class Inventory : Behaviour
 {
-    public static Inventory? Instance;
+    static readonly PerRun<Inventory?> instance = new();
+
+    /// <summary>Set when it wakes; held by the running runtime, so a new run starts without it.</summary>
+    public static Inventory? Instance { get => instance.Value; private set => instance.Value = value; }
 
     public InventoryData? inventoryData;
     public InventoryData? placeAbleItemData;

@@ -1,12 +1,16 @@
 using Marketown.Game.Save;
 using Marketown.Platform.Core;
+using Marketown.Platform.Hosting;
 
 namespace Marketown.Game.Player;
 
 /// <summary>The player object's manager: applies the look sensitivity from the settings.</summary>
 public class Player : Behaviour
 {
-    public static Player? Instance;
+    static readonly PerRun<Player?> instance = new();
+
+    /// <summary>Set when it wakes; held by the running runtime, so a new run starts without it.</summary>
+    public static Player? Instance { get => instance.Value; private set => instance.Value = value; }
 
     public FirstPersonControllerCustom? personController;
 

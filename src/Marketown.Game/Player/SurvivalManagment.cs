@@ -1,13 +1,17 @@
 using Marketown.Game.Flow;
 using Marketown.Game.Save;
 using Marketown.Platform.Core;
+using Marketown.Platform.Hosting;
 
 namespace Marketown.Game.Player;
 
 /// <summary>The player's needs. Stand-in: the three values, their file and the relief of a revive.</summary>
 public class SurvivalManagment : Behaviour
 {
-    public static SurvivalManagment? Instance;
+    static readonly PerRun<SurvivalManagment?> instance = new();
+
+    /// <summary>Set when it wakes; held by the running runtime, so a new run starts without it.</summary>
+    public static SurvivalManagment? Instance { get => instance.Value; private set => instance.Value = value; }
 
     public float hunger;
     public float tired;

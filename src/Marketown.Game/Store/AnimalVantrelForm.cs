@@ -1,13 +1,17 @@
 using Marketown.Game.Flow;
 using Marketown.Game.Save;
 using Marketown.Platform.Core;
+using Marketown.Platform.Hosting;
 
 namespace Marketown.Game.Store;
 
 /// <summary>The farm. Stand-in: its shared file, with no animals yet.</summary>
 public class AnimalVantrelForm : Behaviour
 {
-    public static AnimalVantrelForm? Instance;
+    static readonly PerRun<AnimalVantrelForm?> instance = new();
+
+    /// <summary>Set when it wakes; held by the running runtime, so a new run starts without it.</summary>
+    public static AnimalVantrelForm? Instance { get => instance.Value; private set => instance.Value = value; }
 
     public AnimalsData? animalsData;
 

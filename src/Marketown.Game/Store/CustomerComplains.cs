@@ -1,13 +1,17 @@
 using Marketown.Game.Flow;
 using Marketown.Game.Save;
 using Marketown.Platform.Core;
+using Marketown.Platform.Hosting;
 
 namespace Marketown.Game.Store;
 
 /// <summary>The customers' complaints. Stand-in: the complaint file, with no complaints yet.</summary>
 public class CustomerComplains : Behaviour
 {
-    public static CustomerComplains? Instance;
+    static readonly PerRun<CustomerComplains?> instance = new();
+
+    /// <summary>Set when it wakes; held by the running runtime, so a new run starts without it.</summary>
+    public static CustomerComplains? Instance { get => instance.Value; private set => instance.Value = value; }
 
     public CustomerComplainData? complainData;
 

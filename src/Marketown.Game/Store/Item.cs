@@ -2,6 +2,7 @@ using System.Collections;
 using Marketown.Game.Flow;
 using Marketown.Game.Save;
 using Marketown.Platform.Core;
+using Marketown.Platform.Hosting;
 
 namespace Marketown.Game.Store;
 
@@ -11,7 +12,10 @@ namespace Marketown.Game.Store;
 /// </summary>
 public class Item : Behaviour
 {
-    public static Item? Instance;
+    static readonly PerRun<Item?> instance = new();
+
+    /// <summary>Set when it wakes; held by the running runtime, so a new run starts without it.</summary>
+    public static Item? Instance { get => instance.Value; private set => instance.Value = value; }
 
     /// <summary>The spoiled-goods object that replaces a spoiled product; carries a <see cref="DecomposedItem"/>.</summary>
     public SceneObject? decomposeMeshForItem;

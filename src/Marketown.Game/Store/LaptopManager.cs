@@ -1,6 +1,7 @@
 using Marketown.Game.Flow;
 using Marketown.Game.Save;
 using Marketown.Platform.Core;
+using Marketown.Platform.Hosting;
 
 namespace Marketown.Game.Store;
 
@@ -11,7 +12,10 @@ namespace Marketown.Game.Store;
 [ExecutionOrder(-100)]
 public class LaptopManager : Behaviour
 {
-    public static LaptopManager? Instance;
+    static readonly PerRun<LaptopManager?> instance = new();
+
+    /// <summary>Set when it wakes; held by the running runtime, so a new run starts without it.</summary>
+    public static LaptopManager? Instance { get => instance.Value; private set => instance.Value = value; }
 
     public bool secondCashier;
     public int shopColor;

@@ -1,13 +1,17 @@
 using Marketown.Game.Flow;
 using Marketown.Game.Save;
 using Marketown.Platform.Core;
+using Marketown.Platform.Hosting;
 
 namespace Marketown.Game.Store;
 
 /// <summary>The supermarket. Stand-in: its sales file and the first-products call of a new game.</summary>
 public class Shop : Behaviour
 {
-    public static Shop? Instance;
+    static readonly PerRun<Shop?> instance = new();
+
+    /// <summary>Set when it wakes; held by the running runtime, so a new run starts without it.</summary>
+    public static Shop? Instance { get => instance.Value; private set => instance.Value = value; }
 
     public SalesData? salesData;
 

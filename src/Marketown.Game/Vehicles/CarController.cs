@@ -1,13 +1,17 @@
 using Marketown.Game.Flow;
 using Marketown.Game.Save;
 using Marketown.Platform.Core;
+using Marketown.Platform.Hosting;
 
 namespace Marketown.Game.Vehicles;
 
 /// <summary>The player's cars. Stand-in: the owned-car flags call and the car file, with no cars yet.</summary>
 public class CarController : Behaviour
 {
-    public static CarController? Instance;
+    static readonly PerRun<CarController?> instance = new();
+
+    /// <summary>Set when it wakes; held by the running runtime, so a new run starts without it.</summary>
+    public static CarController? Instance { get => instance.Value; private set => instance.Value = value; }
 
     public CarData? carData;
 

@@ -1,3 +1,5 @@
+using Marketown.Platform.Hosting;
+
 namespace Marketown.Game.Vehicles;
 
 /// <summary>
@@ -10,7 +12,11 @@ public static class VehicleSettings
 
     public enum MobileController { TouchButtons, SteeringWheel }
 
-    public static ControllerType controllerType = ControllerType.Mobile;
+    static readonly PerRun<ControllerType> controller = new(ControllerType.Mobile);
+    static readonly PerRun<MobileController> mobile = new(MobileController.SteeringWheel);
 
-    public static MobileController mobileController = MobileController.SteeringWheel;
+    // Kept for the run, as the package's settings are.
+    public static ControllerType controllerType { get => controller.Value; set => controller.Value = value; }
+
+    public static MobileController mobileController { get => mobile.Value; set => mobile.Value = value; }
 }

@@ -6,16 +6,23 @@ public readonly record struct LogEntry(LogLevel Level, string Text);
 
 /// <summary>
 /// The game's log. Lines go to the console and are kept so tests can read them.
-/// A runtime installs its own sink; without one, lines only reach the console.
+/// A runtime installs its own sink for its flow of control (so runs side by side keep their own
+/// lines); without one, lines only reach the console.
 /// </summary>
 public static class Log
 {
-    static GameLog? sink;
+    static readonly AsyncLocal<GameLog?> sink = new();
     static readonly GameLog fallback = new() { Capacity = 200 };
 
-    public static GameLog Current => sink ?? fallback;
+    public static GameLog Current => sink.Value ?? fallback;
 
-    public static void Install(GameLog? log) => sink = log;
+    public static void Install(GameLog? log) => sink.Value = log;
+
+    /// <summary>Removes <paramref name="log"/> if it is the one installed.</summary>
+    public static void Uninstall(GameLog log)
+    {
+        if (sink.Value == log) sink.Value = null;
+    }
 
     public static void Info(string text) => Current.Write(LogLevel.Info, text);
     public static void Warning(string text) => Current.Write(LogLevel.Warning, text);

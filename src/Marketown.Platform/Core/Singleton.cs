@@ -1,3 +1,5 @@
+using Marketown.Platform.Hosting;
+
 namespace Marketown.Platform.Core;
 
 /// <summary>First copy wins: a manager claims its static instance when it wakes; a later copy removes itself.</summary>
@@ -16,5 +18,14 @@ public static class Singleton
         }
         instance = self;
         return true;
+    }
+
+    /// <summary>The same claim for an instance kept for the run.</summary>
+    public static bool Claim<T>(PerRun<T?> instance, T self) where T : Component
+    {
+        var held = instance.Value;
+        bool claimed = Claim(ref held, self);
+        instance.Value = held;
+        return claimed;
     }
 }

@@ -80,6 +80,15 @@ public sealed class World
         scenes.Remove(scene);
     }
 
+    /// <summary>Destroys every scene and every persistent object at once: the run is over.</summary>
+    internal void DestroyAll()
+    {
+        foreach (var scene in scenes.ToArray()) UnloadScene(scene);
+        foreach (var root in Persistent.RootObjects.ToArray()) DestroyNow(root);
+        destroyQueue.Clear();
+        pendingStarts.Clear();
+    }
+
     public void DontDestroyOnLoad(SceneObject obj)
     {
         var root = obj.Root;

@@ -8,7 +8,10 @@ public sealed class RuntimeOptions
 {
     /// <summary>Persistent data folder; null resolves it from the environment.</summary>
     public string? DataPath { get; init; }
+    /// <summary>Draws for game rules.</summary>
     public IRandomSource? Random { get; init; }
+    /// <summary>Draws for looks and sounds.</summary>
+    public IRandomSource? LooksRandom { get; init; }
     public IDeviceMemory? Memory { get; init; }
     public IReachability? Reachability { get; init; }
     public IUrlOpener? UrlOpener { get; init; }

@@ -14,7 +14,7 @@ public sealed class TestHost : IDisposable
 
     readonly bool ownsFolder;
 
-    public TestHost(Action<Runtime>? register = null, string? dataPath = null, ScriptedRandomSource? random = null)
+    public TestHost(Action<Runtime>? register = null, string? dataPath = null, ScriptedRandomSource? random = null, ScriptedRandomSource? looks = null)
     {
         ownsFolder = dataPath is null;
         DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "marketown-test-" + Guid.NewGuid().ToString("N"));
@@ -24,10 +24,12 @@ public sealed class TestHost : IDisposable
         Urls = new RecordingUrlOpener();
         Capture = new RecordingScreenCapture();
         Random = random ?? new ScriptedRandomSource(new SystemRandomSource(12345));
+        LooksRandom = looks ?? new ScriptedRandomSource(new SystemRandomSource(54321));
         Runtime = new Runtime(new RuntimeOptions
         {
             DataPath = DataPath,
             Random = Random,
+            LooksRandom = LooksRandom,
             Memory = Memory,
             Reachability = Reachability,
             UrlOpener = Urls,
@@ -43,7 +45,10 @@ public sealed class TestHost : IDisposable
     public FixedDeviceMemory Memory { get; }
     public RecordingUrlOpener Urls { get; }
     public RecordingScreenCapture Capture { get; }
+    /// <summary>Draws for game rules.</summary>
     public ScriptedRandomSource Random { get; }
+    /// <summary>Draws for looks and sounds.</summary>
+    public ScriptedRandomSource LooksRandom { get; }
     public GameLog Log => Runtime.Log;
 
     /// <summary>Scaled game time in seconds.</summary>
@@ -52,6 +57,7 @@ public sealed class TestHost : IDisposable
     /// <summary>Loads a scene by build index at once and makes it live.</summary>
     public TestHost Boot(int buildIndex)
     {
+        Runtime.MakeCurrent();
         Runtime.Scenes.LoadNow(buildIndex);
         return this;
     }

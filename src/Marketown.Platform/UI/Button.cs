@@ -14,9 +14,6 @@ public class Button : Selectable
     List<Binding> bindings = new();
     List<Action> listeners = new();
 
-    /// <summary>Raised on every click of any button before its handlers; the game hooks its button sound here.</summary>
-    public static event Action<Button>? AnyClicked;
-
     /// <summary>This button's own click sound, restarted on every click before the handlers.</summary>
     public AudioSource? ClickSound { get; set; }
 
@@ -48,7 +45,6 @@ public class Button : Selectable
     /// <summary>Runs the handlers as a click does. An exception in one is logged; the others still run.</summary>
     public void Click()
     {
-        AnyClicked?.Invoke(this);
         if (ClickSound.Alive()) ClickSound.Play();
         foreach (var b in bindings.ToArray()) BoundMethod.Invoke(b.Target, b.Method, b.Argument, false, $"Button {SceneObject.Path}");
         foreach (var l in listeners.ToArray())

@@ -21,7 +21,6 @@ public sealed class GameHandlerTestsHost : IDisposable
 {
     public GameHandlerTestsHost(Action<Runtime>? register = null)
     {
-        ForgetInstances();
         PlaceholderCalls.Record = Calls;
         Host = new TestHost(rt =>
         {
@@ -118,9 +117,5 @@ public sealed class GameHandlerTestsHost : IDisposable
     {
         PlaceholderCalls.Record = null;
         Host.Dispose();
-        ForgetInstances();
     }
-
-    // Managers of an earlier test's runtime must not be taken for this one's.
-    public static void ForgetInstances() => GameSetup.ForgetManagers();
 }

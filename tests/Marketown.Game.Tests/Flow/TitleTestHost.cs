@@ -30,7 +30,6 @@ internal sealed class TitleTestHost : IDisposable
 
     public TitleTestHost(string? dataPath = null, int memoryMB = 4096)
     {
-        ResetStatics();
         Host = new TestHost(GameSetup.Register, dataPath);
         Host.Memory.SystemMemoryMB = memoryMB;
     }
@@ -68,16 +67,5 @@ internal sealed class TitleTestHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        ResetStatics();
-    }
-
-    static void ResetStatics()
-    {
-        MainMenu.Instance = null;
-        MainMenu._currentGameState = "";
-        MainMenu._sceneIndexToLoad = 0;
-        GameHandler.Instance = null;
-        UIManager.Instance = null;
-        SoundHandler.Instance = null;
     }
 }

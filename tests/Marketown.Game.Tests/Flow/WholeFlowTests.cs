@@ -98,7 +98,6 @@ public sealed class WholeFlowTests : IDisposable
 
         // The next run of the game over the same data folder.
         using var next = new TestHost(GameSetup.Register, game.DataPath);
-        GameHandlerTestsHost.ForgetInstances();
         next.Boot(GameScenes.Title);
         next.Step();
         next.Click(Continue);

@@ -25,8 +25,6 @@ public sealed class HudTestHost : IDisposable
 
     public HudTestHost(Action<Runtime>? beforeBoot = null)
     {
-        GameHandlerTestsHost.ForgetInstances();
-        Marketown.Game.Player.Player.Instance = null;
         PlaceholderCalls.Record = Calls;
         Host = new TestHost(rt =>
         {
@@ -89,7 +87,5 @@ public sealed class HudTestHost : IDisposable
     {
         PlaceholderCalls.Record = null;
         Host.Dispose();
-        GameHandlerTestsHost.ForgetInstances();
-        Marketown.Game.Player.Player.Instance = null;
     }
 }

@@ -17,15 +17,11 @@ public sealed class BalanceRefreshTests : IDisposable
 
     public BalanceRefreshTests()
     {
-        UIManager.Instance = null;
-        MainMenu.Instance = null;
         runtime = new Runtime(new RuntimeOptions { DataPath = folder.Path, EchoLogToConsole = false });
     }
 
     public void Dispose()
     {
-        UIManager.Instance = null;
-        MainMenu.Instance = null;
         runtime.Dispose();
         folder.Dispose();
     }

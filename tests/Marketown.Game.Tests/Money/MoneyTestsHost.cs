@@ -18,7 +18,6 @@ public sealed class MoneyTestsHost : IDisposable
     public MoneyTestsHost(string cultureName = "en-US")
     {
         culture = new CultureScope(cultureName);
-        Forget();
         Game = new GameHandlerTestsHost();
     }
 
@@ -73,9 +72,6 @@ public sealed class MoneyTestsHost : IDisposable
     public void Dispose()
     {
         Game.Dispose();
-        Forget();
         culture.Dispose();
     }
-
-    static void Forget() => GameSetup.ForgetManagers();
 }

@@ -20,7 +20,6 @@ public sealed class ItemTests : IDisposable
 
     public ItemTests()
     {
-        GameHandlerTestsHost.ForgetInstances();
         host = new TestHost(rt =>
         {
             GameContent.LoadLocalization(rt.Localization);
@@ -39,7 +38,6 @@ public sealed class ItemTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        GameHandlerTestsHost.ForgetInstances();
     }
 
     [Theory]
