@@ -67,6 +67,9 @@ public class GameHandler : Behaviour
     // A reload has been asked for; a second press must not pay or reload again.
     bool reloading;
 
+    // What the map's subsystems declared they load, save and set up.
+    MapSteps? steps;
+
     protected override void Awake()
     {
         Instance = this;
@@ -82,6 +85,7 @@ public class GameHandler : Behaviour
         isGameOver = PrefKeys.GameOver.Get() == 1;
 
         investingyData = Runtime.World.FindObjectsOfType<InvestingScripts>().ToArray();
+        steps = GetComponent<MapSteps>();
 
         if (terrain.Alive()) terrain.SetActive(true);
         if (env.Alive()) env.SetActive(true);
@@ -107,18 +111,17 @@ public class GameHandler : Behaviour
                 // The saved game stays on disk untouched until revive reloads it or restart replaces it.
                 isGameOver = false;
                 holdsLoadedState = false;
-                LoadStep(GameOver);
+                try { GameOver(); }
+                catch (Exception e) { Log.Error(LoadErrorText + e.Message); }
                 return;
             }
-            LoadStep(() => Need(CarController.Instance).SetCarBuyStatus());
+            foreach (var step in Steps.LoadsAt(LoadStage.OwnedCars)) RunLoad(step);
             LoadData();
             Log.Info(" " + isGameOver + "Game Over playerpref");
         }
         else
         {
-            LoadStep(() => Need(Shop.Instance).IntializeFirstProducts());
-            LoadStep(() => Need(Tutorial.Instance).ResetTutorial());
-            LoadStep(() => Need(inventory).IntializeInventoryItems());
+            foreach (var step in Steps.NewGame) LoadStep(step, step.Run!);
         }
 
         // Always, whatever the steps above did: a failed step must not leave the player on a loading screen.
@@ -148,80 +151,64 @@ public class GameHandler : Behaviour
 
     // ---- load order ----
 
+    MapSteps Steps => steps.Alive() ? steps : throw new InvalidOperationException("The map declares no load and save steps.");
+
     /// <summary>Restores every manager; each step stands alone, so one bad file costs only its own state.</summary>
     public void LoadData()
     {
         Log.Info("Load Data called");
-        var folder = Runtime.DataPath;
-
-        if (File.Exists(invetoryPath))
-        {
-            var placedPath = SaveFiles.PathOf(folder, SaveFiles.InventorySpawnItems(sceneIdentifier));
-            var files = new[] { Readable<InventoryData>(invetoryPath), Readable<InventoryData>(placedPath) };
-            LoadStep(() =>
-            {
-                var owner = Need(inventory);
-                owner.StartCoroutine(Guarded(owner.LoadDataCoroutine(), files));
-            }, files);
-        }
-        else Log.Info("Inventory path not exist");
-
-        if (File.Exists(itemsPath))
-        {
-            var files = new[] { Readable<ItemsData>(itemsPath) };
-            LoadStep(() =>
-            {
-                var owner = Need(Item.Instance);
-                owner.StartCoroutine(Guarded(owner.LoadDataCorutine(), files));
-            }, files);
-        }
-
-        if (File.Exists(survivalPath)) LoadStep(() => Need(SurvivalManagment.Instance).LoadData(), Readable<SurvivalData>(survivalPath));
-        if (File.Exists(salesPath)) LoadStep(() => Need(Shop.Instance).LoadData(), Readable<SalesData>(salesPath));
-        if (File.Exists(complainPath)) LoadStep(() => Need(CustomerComplains.Instance).LoadData(), Readable<CustomerComplainData>(complainPath));
-        if (File.Exists(carData)) LoadStep(() => Need(CarController.Instance).LoadCarData(), Readable<CarData>(carData));
-
-        foreach (var business in investingyData)
-        {
-            var path = SaveFiles.PathOf(folder, SaveFiles.Investing(business.investingShopName));
-            LoadStep(() => Need(business).LoadData(), Readable<InvestingScripts.InvestingData>(path));
-        }
-
-        LoadStep(() => Need(LaptopManager.Instance).LoadUpgrade());
-        LoadStep(() => Need(LaptopManager.Instance).LoadSecondCashier());
-        LoadStep(() => Need(LaptopManager.Instance).LoadShopColor());
-
-        LoadStep(() => Need(AnimalVantrelForm.Instance).LoadData(), Readable<AnimalsData>(SaveFiles.PathOf(folder, SaveFiles.Animals)));
+        foreach (var step in Steps.Loads)
+            if (step.Stage != (int)LoadStage.OwnedCars) RunLoad(step);
     }
 
-    /// <summary>A file the step reads: tested when the step fails, and moved aside when it cannot be decoded.</summary>
-    static Func<bool> Readable<T>(string path) where T : new() => () => SaveSystem.TryLoad<T>(path, out _);
+    void RunLoad(MapStep step)
+    {
+        if (step.Requires is { } required && !File.Exists(PathOf(required)))
+        {
+            if (step.MissingLog is not null) Log.Info(step.MissingLog);
+            return;
+        }
+        if (step.Routine is { } routine)
+        {
+            LoadStep(step, () =>
+            {
+                var owner = (Behaviour)step.Owner;
+                owner.StartCoroutine(Guarded(step, routine(owner)));
+            });
+        }
+        else LoadStep(step, step.Run!);
+    }
 
-    void LoadStep(Action step, params Func<bool>[] files)
+    string PathOf(MapFile file) => file.PathIn(Runtime.DataPath, sceneIdentifier);
+
+    /// <summary>Runs a step of the load or the set-up, journalled by name; a failure is logged and sets its files aside.</summary>
+    void LoadStep(MapStep step, Action run)
     {
         try
         {
-            step();
+            Need(step);
+            Runtime.Journal.Write(step.Name);
+            run();
         }
         catch (Exception e)
         {
-            LoadFailed(e, files);
+            LoadFailed(e, step);
         }
     }
 
-    static void LoadFailed(Exception e, Func<bool>[] files)
+    void LoadFailed(Exception e, MapStep step)
     {
         Log.Error(LoadErrorText + e.Message);
         // Before anything can save over it, a file that caused this is set aside.
-        foreach (var file in files)
+        foreach (var file in step.Reads)
         {
-            try { file(); }
+            try { file.TryRead(PathOf(file)); }
             catch (Exception inner) { Log.Error(LoadErrorText + inner.Message); }
         }
     }
 
     /// <summary>A load routine that logs its failure and sets its bad file aside like the other steps.</summary>
-    static IEnumerator Guarded(IEnumerator body, Func<bool>[] files)
+    IEnumerator Guarded(MapStep step, IEnumerator body)
     {
         var stack = new Stack<IEnumerator>();
         stack.Push(body);
@@ -239,12 +226,13 @@ public class GameHandler : Behaviour
             }
             catch (Exception e)
             {
-                LoadFailed(e, files);
+                LoadFailed(e, step);
                 yield break;
             }
             if (current is IEnumerator nested) stack.Push(nested);
             else yield return current;
         }
+        Runtime.Journal.Write(step.Name + " done");
     }
 
     // ---- save order ----
@@ -257,36 +245,34 @@ public class GameHandler : Behaviour
             Log.Info("Nothing saved: the stored game over has not been revived or restarted.");
             return;
         }
-        SaveStep(nameof(Inventory), () => Need(inventory).SaveData());
-        SaveStep(nameof(Item), () => Need(Item.Instance).SaveData());
-        SaveStep(nameof(SurvivalManagment), () => Need(SurvivalManagment.Instance).SaveData());
-        SaveStep(nameof(Shop), () => Need(Shop.Instance).SaveData());
-        SaveStep(nameof(CustomerComplains), () => Need(CustomerComplains.Instance).SaveData());
-        SaveStep(nameof(CarController), () => Need(CarController.Instance).SaveData());
-        foreach (var business in investingyData) SaveStep(nameof(InvestingScripts), () => Need(business).SaveData());
-        SaveStep(nameof(AnimalVantrelForm), () => Need(AnimalVantrelForm.Instance).SaveData());
+        foreach (var step in Steps.Saves)
+        {
+            try
+            {
+                Need(step);
+                Runtime.Journal.Write(step.Name);
+                step.Run!();
+            }
+            catch (Exception e)
+            {
+                var data = string.Join(", ", e.Data.Cast<System.Collections.DictionaryEntry>().Select(d => d.Key + "=" + d.Value));
+                Log.Error(SaveErrorText + e.Message + "__" + data + "__" + step.Owner.GetType().Name);
+            }
+        }
     }
 
-    static void SaveStep(string owner, Action step)
+    /// <summary>A step's manager must be in the map and awake.</summary>
+    static void Need(MapStep step)
     {
-        try
-        {
-            step();
-        }
-        catch (Exception e)
-        {
-            var data = string.Join(", ", e.Data.Cast<System.Collections.DictionaryEntry>().Select(d => d.Key + "=" + d.Value));
-            Log.Error(SaveErrorText + e.Message + "__" + data + "__" + owner);
-        }
+        var owner = step.Owner;
+        if (!owner.Alive() || !owner.SceneObject.ActiveInHierarchy)
+            throw new InvalidOperationException($"No {owner.GetType().Name} in the loaded map.");
     }
 
     static void SetShown(SceneObject? obj, bool shown)
     {
         if (obj.Alive()) obj.SetActive(shown);
     }
-
-    static T Need<T>(T? manager) where T : Component =>
-        manager.Alive() ? manager : throw new InvalidOperationException($"No {typeof(T).Name} in the loaded map.");
 
     // ---- graphics and memory ----
 

@@ -87,7 +87,6 @@ public class Tutorial : Behaviour
     /// <summary>A new game: every step open and every zone on again; the panel and the time scale stay as they are.</summary>
     public void ResetTutorial()
     {
-        PlaceholderCalls.Note("Tutorial.ResetTutorial");
         for (int i = 0; i < tutorialsData.Count; i++)
         {
             var step = tutorialsData[i];

@@ -94,7 +94,6 @@ public class InvestingScripts : Behaviour
     /// <summary>Writes only while something is invested; with nothing invested the file goes.</summary>
     public void SaveData()
     {
-        PlaceholderCalls.Note("InvestingScripts.SaveData " + investingShopName);
         Write();
     }
 
@@ -104,7 +103,6 @@ public class InvestingScripts : Behaviour
     /// </summary>
     public void LoadData()
     {
-        PlaceholderCalls.Note("InvestingScripts.LoadData " + investingShopName);
         if (!SaveSystem.TryLoad<InvestingData>(SavePath, out var loaded)) return;
         investingData = loaded;
         investingData.investDetails ??= new List<InvestDetail>();

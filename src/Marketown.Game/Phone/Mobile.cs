@@ -18,5 +18,5 @@ public class Mobile : Behaviour
 
     protected override void Awake() => Instance = this;
 
-    protected override void Start() => PlaceholderCalls.Note("Mobile.Start");
+    protected override void Start() => Runtime.Journal.Write("Mobile.Start");
 }

@@ -247,7 +247,7 @@ public class FirstPersonControllerCustom : Behaviour
             return;
         }
         // Never the clip played last, which waits at the front.
-        int n = 1 + Runtime.Random.Range(m_FootstepSounds.Length - 1);
+        int n = 1 + Runtime.LooksRandom.Range(m_FootstepSounds.Length - 1);
         var clip = m_FootstepSounds[n];
         m_AudioSource.PlayOneShot(clip);
         m_FootstepSounds[n] = m_FootstepSounds[0];

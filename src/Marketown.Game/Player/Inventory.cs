@@ -8,7 +8,7 @@ namespace Marketown.Game.Player;
 
 /// <summary>
 /// The furniture inventory. Stand-in: it keeps the load, save and set-up calls of the map and
-/// its two files, with no entries yet. Starts before the game-scene handler, whose load fills
+/// its two files, which it saves back as they were loaded. Starts before the game-scene handler, whose load fills
 /// the button list it creates.
 /// </summary>
 [ExecutionOrder(-100)]
@@ -24,26 +24,23 @@ public class Inventory : Behaviour
 
     protected override void Awake() => Instance = this;
 
-    protected override void Start() => PlaceholderCalls.Note("Inventory.Start");
+    protected override void Start() => Runtime.Journal.Write("Inventory.Start");
 
     public IEnumerator LoadDataCoroutine()
     {
-        PlaceholderCalls.Note("Inventory.LoadDataCoroutine");
         inventoryData = SaveSystem.LoadDataFromFile<InventoryData>(MapFiles.PerMap(this, SaveFiles.Inventory));
         yield return null;
         var placed = MapFiles.PerMap(this, SaveFiles.InventorySpawnItems);
         if (File.Exists(placed)) placeAbleItemData = SaveSystem.LoadDataFromFile<InventoryData>(placed);
-        PlaceholderCalls.Note("Inventory.LoadDataCoroutine done");
     }
 
     public void SaveData()
     {
-        PlaceholderCalls.Note("Inventory.SaveData");
-        inventoryData = new InventoryData();
+        inventoryData ??= new InventoryData();
         SaveSystem.SaveData(inventoryData, MapFiles.PerMap(this, SaveFiles.Inventory));
-        placeAbleItemData = new InventoryData();
+        placeAbleItemData ??= new InventoryData();
         SaveSystem.SaveData(placeAbleItemData, MapFiles.PerMap(this, SaveFiles.InventorySpawnItems));
     }
 
-    public void IntializeInventoryItems() => PlaceholderCalls.Note("Inventory.IntializeInventoryItems");
+    public void IntializeInventoryItems() { }
 }

@@ -22,33 +22,28 @@ public class SurvivalManagment : Behaviour
 
     public void LoadData()
     {
-        PlaceholderCalls.Note("SurvivalManagment.LoadData");
         survivalData = SaveSystem.LoadDataFromFile<SurvivalData>(MapFiles.Shared(this, SaveFiles.Survival));
         (hunger, tired, urine) = (survivalData.hunger, survivalData.tired, survivalData.dirt);
     }
 
     public void SaveData()
     {
-        PlaceholderCalls.Note("SurvivalManagment.SaveData");
         survivalData = new SurvivalData(hunger, tired, urine);
         SaveSystem.SaveData(survivalData, MapFiles.Shared(this, SaveFiles.Survival));
     }
 
     public void HungerIncrease(float value)
     {
-        PlaceholderCalls.Note("SurvivalManagment.HungerIncrease " + value);
         hunger = MathF.Max(0f, hunger - value);
     }
 
     public void TiredIncrease(float value)
     {
-        PlaceholderCalls.Note("SurvivalManagment.TiredIncrease " + value);
         tired = MathF.Max(0f, tired - value);
     }
 
     public void DirtIncrease(float value)
     {
-        PlaceholderCalls.Note("SurvivalManagment.DirtIncrease " + value);
         urine = MathF.Max(0f, urine - value);
     }
 }

@@ -26,7 +26,16 @@ public static class HudCanvas
     static readonly Color BalanceBack = Color.FromHex("#1F2A36CC");
     static readonly Color Money = Color.FromHex("#F2B93B");
 
+    /// <summary>The whole HUD at once, for a map without other panels.</summary>
     public static UIManager Build(Scene scene)
+    {
+        var ui = BuildBase(scene);
+        BuildPopups(ui);
+        return ui;
+    }
+
+    /// <summary>The sound object and everything of the HUD but its pausing popups; other subsystems add their panels after it.</summary>
+    public static UIManager BuildBase(Scene scene)
     {
         SoundObject.Build(scene);
 
@@ -49,15 +58,16 @@ public static class HudCanvas
 
         ui.mapPanel = MapPanel(hud, ui);
         TutorialPanelUi.Build(hud, scene);
+        return ui;
+    }
 
-        // The bank and ATM panel and the investing panels are added here, under the game-over panel and the popups.
-        BankPanelUi.Build(hud, ui);
-        InvestingPanelUi.Build(hud, ui);
-
+    /// <summary>The game-over panel and the popups, drawn over every other panel.</summary>
+    public static void BuildPopups(UIManager ui)
+    {
+        var hud = ui.SceneObject;
         ui.gameOverPanel = GameOver(hud, ui);
         ui.confirmationPanel = Confirmation(hud, ui);
         (ui.notEnoughCashWarniing, ui.notEnoughCashText) = NotEnoughCash(hud, ui);
-        return ui;
     }
 
     static void Balances(SceneObject hud, UIManager ui)

@@ -19,4 +19,8 @@ public sealed record MapRecipe(
     Func<Scene, MapPlaces, SceneObject> Cars,
     Func<Scene, MapPlaces, SceneObject> Traffic,
     Func<Scene, SceneObject> ExtraTrees,
-    Action<Scene, MapPlaces> TutorialZones);
+    Action<Scene, MapPlaces> TutorialZones)
+{
+    /// <summary>The subsystems the map holds, in build order.</summary>
+    public IReadOnlyList<IMapInstaller> Installers { get; init; } = MapInstallers.All;
+}

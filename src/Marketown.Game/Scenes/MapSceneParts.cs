@@ -21,14 +21,19 @@ public static class MapSceneParts
     /// <summary>The investing businesses of both maps; their names are also their shared save files.</summary>
     public static readonly string[] BusinessNames = ["Trading Shop", "Export Shop"];
 
-    /// <summary>The map's managers and its HUD; the handler gets its scene references from the caller.</summary>
-    /// <summary>Builds a map: sky and light, the managers and HUD, then every part the handler switches on, the player last.</summary>
+    /// <summary>
+    /// Builds a map: sky and light, the handler, every subsystem the recipe lists, then every part the
+    /// handler switches on and the player last; then the subsystems finish and declare their steps.
+    /// </summary>
     public static void Assemble(Scene scene, MapRecipe map)
     {
         UiBuilder.Sun(scene, map.SunEuler);
         Atmosphere(scene, map.Sky, map.FogDensity);
-        var handler = Managers(scene, map.SceneIdentifier);
-        var places = Places(handler);
+        var root = scene.Create("GameManager");
+        var handler = root.AddComponent<GameHandler>(h => h.sceneIdentifier = map.SceneIdentifier);
+        var places = root.AddComponent<MapPlaces>();
+        var build = new MapBuild(scene, handler, places, root.AddComponent<MapSteps>());
+        foreach (var installer in map.Installers) installer.Install(build);
 
         handler.terrain = map.Terrain(scene);
         handler.env = map.Environment(scene, ShopObject(handler), places);
@@ -39,27 +44,9 @@ public static class MapSceneParts
         PostProcessing(scene, handler);
         PlayerRig.Build(scene, map.PlayerFeet, map.PlayerYaw, map.Sky);
         map.TutorialZones(scene, places);
-    }
 
-    public static GameHandler Managers(Scene scene, string sceneIdentifier)
-    {
-        var root = scene.Create("GameManager");
-        var handler = root.AddComponent<GameHandler>(h => h.sceneIdentifier = sceneIdentifier);
-        handler.inventory = new SceneObject("Inventory", root).AddComponent<Inventory>();
-        new SceneObject("Shop", root).AddComponent<Shop>();
-        var item = new SceneObject("Item", root).AddComponent<Item>();
-        StoreTemplates.Build().Fill(item);
-        new SceneObject("CustomerComplains", root).AddComponent<CustomerComplains>();
-        new SceneObject("LaptopManager", root).AddComponent<LaptopManager>();
-        new SceneObject("Farm", root).AddComponent<AnimalVantrelForm>();
-        new SceneObject("SurvivalManagment", root).AddComponent<SurvivalManagment>();
-        new SceneObject("CarController", root).AddComponent<CarController>();
-        new SceneObject("Mobile", root).AddComponent<Mobile>();
-        new SceneObject("Tutorial", root).AddComponent<Tutorial>();
-        handler.tutorials = new SceneObject("Tutorials", root);
-        root.AddComponent<MapPlaces>();
-        HudCanvas.Build(scene);
-        return handler;
+        foreach (var installer in map.Installers) installer.Finish(build);
+        foreach (var installer in map.Installers) installer.DeclareSteps(build, build.Steps);
     }
 
     /// <summary>The record of the map's places on the GameManager.</summary>

@@ -5,7 +5,7 @@ using Marketown.Platform.Hosting;
 
 namespace Marketown.Game.Store;
 
-/// <summary>The farm. Stand-in: its shared file, with no animals yet.</summary>
+/// <summary>The farm. Stand-in: its shared file, saved back as it was loaded.</summary>
 public class AnimalVantrelForm : Behaviour
 {
     static readonly PerRun<AnimalVantrelForm?> instance = new();
@@ -20,15 +20,13 @@ public class AnimalVantrelForm : Behaviour
     /// <summary>Tests its own file.</summary>
     public void LoadData()
     {
-        PlaceholderCalls.Note("AnimalVantrelForm.LoadData");
         var path = MapFiles.Shared(this, SaveFiles.Animals);
         if (File.Exists(path)) animalsData = SaveSystem.LoadDataFromFile<AnimalsData>(path);
     }
 
     public void SaveData()
     {
-        PlaceholderCalls.Note("AnimalVantrelForm.SaveData");
-        animalsData = new AnimalsData();
+        animalsData ??= new AnimalsData();
         SaveSystem.SaveData(animalsData, MapFiles.Shared(this, SaveFiles.Animals));
     }
 }

@@ -5,7 +5,7 @@ using Marketown.Platform.Hosting;
 
 namespace Marketown.Game.Store;
 
-/// <summary>The customers' complaints. Stand-in: the complaint file, with no complaints yet.</summary>
+/// <summary>The customers' complaints. Stand-in: the complaint file, saved back as it was loaded.</summary>
 public class CustomerComplains : Behaviour
 {
     static readonly PerRun<CustomerComplains?> instance = new();
@@ -19,14 +19,12 @@ public class CustomerComplains : Behaviour
 
     public void LoadData()
     {
-        PlaceholderCalls.Note("CustomerComplains.LoadData");
         complainData = SaveSystem.LoadDataFromFile<CustomerComplainData>(MapFiles.PerMap(this, SaveFiles.ComplainData));
     }
 
     public void SaveData()
     {
-        PlaceholderCalls.Note("CustomerComplains.SaveData");
-        complainData = new CustomerComplainData();
+        complainData ??= new CustomerComplainData();
         SaveSystem.SaveData(complainData, MapFiles.PerMap(this, SaveFiles.ComplainData));
     }
 }

@@ -29,6 +29,9 @@ public class Item : Behaviour
     public List<DecomposedItem> decomposedItemsInEnvironment = new();
     public ItemsData? itemsData;
 
+    // The record of a continued game while its goods are not restored into the world.
+    ItemsData? loadedNotRestored;
+
     protected override void Awake()
     {
         Instance = this;
@@ -56,16 +59,20 @@ public class Item : Behaviour
     public IEnumerator LoadDataCorutine()
     {
         // Restoring the goods themselves comes with the placed-goods restore; until then only the record is read.
-        PlaceholderCalls.Note("Item.LoadDataCorutine");
         itemsData = SaveSystem.LoadDataFromFile<ItemsData>(MapFiles.PerMap(this, SaveFiles.ItemsData));
+        loadedNotRestored = itemsData;
         yield return null;
-        PlaceholderCalls.Note("Item.LoadDataCorutine done");
     }
 
     /// <summary>Writes the placed and spoiled goods to the map's "_ItemsData.json", replacing it.</summary>
     public void SaveData()
     {
-        PlaceholderCalls.Note("Item.SaveData");
+        // Goods read but not yet put back into the world go back to the file as they came.
+        if (loadedNotRestored is not null)
+        {
+            SaveSystem.SaveData(loadedNotRestored, MapFiles.PerMap(this, SaveFiles.ItemsData));
+            return;
+        }
         var data = new ItemsData(placeItemTrack);
         data.CreateDataForDecomposedItems(decomposedItemsInEnvironment);
         itemsData = data;

@@ -22,19 +22,17 @@ public class LaptopManager : Behaviour
 
     protected override void Awake() => Instance = this;
 
-    protected override void Start() => PlaceholderCalls.Note("LaptopManager.Start");
+    protected override void Start() => Runtime.Journal.Write("LaptopManager.Start");
 
-    public void LoadUpgrade() => PlaceholderCalls.Note("LaptopManager.LoadUpgrade");
+    public void LoadUpgrade() { }
 
     public void LoadSecondCashier()
     {
-        PlaceholderCalls.Note("LaptopManager.LoadSecondCashier");
         secondCashier = PrefKeys.SecondCashier.Get() == 1;
     }
 
     public void LoadShopColor()
     {
-        PlaceholderCalls.Note("LaptopManager.LoadShopColor");
         shopColor = PrefKeys.ShopColor.Get();
     }
 }

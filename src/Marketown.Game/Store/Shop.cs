@@ -5,7 +5,10 @@ using Marketown.Platform.Hosting;
 
 namespace Marketown.Game.Store;
 
-/// <summary>The supermarket. Stand-in: its sales file and the first-products call of a new game.</summary>
+/// <summary>
+/// The supermarket. Stand-in: its sales file and the first-products call of a new game. Until the
+/// shop is built it holds what it loaded and saves that back unchanged.
+/// </summary>
 public class Shop : Behaviour
 {
     static readonly PerRun<Shop?> instance = new();
@@ -20,18 +23,16 @@ public class Shop : Behaviour
 
     protected override void Awake() => Instance = this;
 
-    public void IntializeFirstProducts() => PlaceholderCalls.Note("Shop.IntializeFirstProducts");
+    public void IntializeFirstProducts() { }
 
     public void LoadData()
     {
-        PlaceholderCalls.Note("Shop.LoadData");
         salesData = SaveSystem.LoadDataFromFile<SalesData>(MapFiles.PerMap(this, SaveFiles.SalesData));
     }
 
     public void SaveData()
     {
-        PlaceholderCalls.Note("Shop.SaveData");
-        salesData = new SalesData();
+        salesData ??= new SalesData();
         SaveSystem.SaveData(salesData, MapFiles.PerMap(this, SaveFiles.SalesData));
     }
 }

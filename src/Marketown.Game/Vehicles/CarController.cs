@@ -5,7 +5,7 @@ using Marketown.Platform.Hosting;
 
 namespace Marketown.Game.Vehicles;
 
-/// <summary>The player's cars. Stand-in: the owned-car flags call and the car file, with no cars yet.</summary>
+/// <summary>The player's cars. Stand-in: the owned-car flags call and the car file, saved back as it was loaded.</summary>
 public class CarController : Behaviour
 {
     static readonly PerRun<CarController?> instance = new();
@@ -17,21 +17,19 @@ public class CarController : Behaviour
 
     protected override void Awake() => Instance = this;
 
-    public void SetCarBuyStatus() => PlaceholderCalls.Note("CarController.SetCarBuyStatus");
+    public void SetCarBuyStatus() { }
 
     public void LoadCarData()
     {
-        PlaceholderCalls.Note("CarController.LoadCarData");
         carData = SaveSystem.LoadDataFromFile<CarData>(MapFiles.PerMap(this, SaveFiles.CarData));
     }
 
     /// <summary>Guards itself: a failure is logged and the save order goes on.</summary>
     public void SaveData()
     {
-        PlaceholderCalls.Note("CarController.SaveData");
         try
         {
-            carData = new CarData();
+            carData ??= new CarData();
             SaveSystem.SaveData(carData, MapFiles.PerMap(this, SaveFiles.CarData));
         }
         catch (Exception e)

@@ -21,7 +21,6 @@ public sealed class GameHandlerTestsHost : IDisposable
 {
     public GameHandlerTestsHost(Action<Runtime>? register = null)
     {
-        PlaceholderCalls.Record = Calls;
         Host = new TestHost(rt =>
         {
             GameSetup.Register(rt);
@@ -32,8 +31,8 @@ public sealed class GameHandlerTestsHost : IDisposable
 
     public TestHost Host { get; }
 
-    /// <summary>Every call that reached a stand-in manager, in order.</summary>
-    public List<string> Calls { get; } = new();
+    /// <summary>The steps the game journalled, in order.</summary>
+    public IReadOnlyList<string> Calls => Runtime.Journal.Entries;
 
     public Runtime Runtime => Host.Runtime;
 
@@ -111,11 +110,10 @@ public sealed class GameHandlerTestsHost : IDisposable
     public bool LoggedStart(string prefix) => Host.Log.Entries.Any(e => e.Text.StartsWith(prefix, StringComparison.Ordinal));
 
     /// <summary>The calls recorded since <paramref name="from"/>.</summary>
-    public List<string> CallsSince(int from) => Calls.Skip(from).ToList();
+    public List<string> CallsSince(int from) => Runtime.Journal.Since(from);
 
     public void Dispose()
     {
-        PlaceholderCalls.Record = null;
         Host.Dispose();
     }
 }

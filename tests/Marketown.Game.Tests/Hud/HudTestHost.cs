@@ -25,7 +25,6 @@ public sealed class HudTestHost : IDisposable
 
     public HudTestHost(Action<Runtime>? beforeBoot = null)
     {
-        PlaceholderCalls.Record = Calls;
         Host = new TestHost(rt =>
         {
             GameSetup.Register(rt);
@@ -40,7 +39,7 @@ public sealed class HudTestHost : IDisposable
     public TestHost Host { get; }
     public Runtime Runtime => Host.Runtime;
     public RecordingAudioBackend Audio { get; } = new();
-    public List<string> Calls { get; } = new();
+    public IReadOnlyList<string> Calls => Runtime.Journal.Entries;
 
     public UIManager Ui => UIManager.Instance!;
     public SoundHandler Sound => SoundHandler.Instance!;
@@ -85,7 +84,6 @@ public sealed class HudTestHost : IDisposable
 
     public void Dispose()
     {
-        PlaceholderCalls.Record = null;
         Host.Dispose();
     }
 }

@@ -1,0 +1,18 @@
+using Marketown.Game.Save;
+using Marketown.Game.Scenes;
+
+namespace Marketown.Game.Player;
+
+/// <summary>The player's needs: their manager and the file both maps share.</summary>
+public sealed class NeedsInstaller : IMapInstaller
+{
+    public void Install(MapBuild map) => map.Manager<SurvivalManagment>("SurvivalManagment");
+
+    public void DeclareSteps(MapBuild map, MapSteps steps)
+    {
+        var needs = map.Managers.Find("SurvivalManagment")!.GetComponent<SurvivalManagment>()!;
+        var file = MapFile.Shared<SurvivalData>(SaveFiles.Survival);
+        steps.Load(LoadStage.Needs, "SurvivalManagment.LoadData", needs, needs.LoadData, requires: file, missingLog: null, file);
+        steps.Save(SaveStage.Needs, "SurvivalManagment.SaveData", needs, needs.SaveData);
+    }
+}

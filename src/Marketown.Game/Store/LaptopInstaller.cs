@@ -1,0 +1,17 @@
+using Marketown.Game.Scenes;
+
+namespace Marketown.Game.Store;
+
+/// <summary>The shop's laptop: upgrades, the second cashier and the shop sign, restored from the preference store.</summary>
+public sealed class LaptopInstaller : IMapInstaller
+{
+    public void Install(MapBuild map) => map.Manager<LaptopManager>("LaptopManager");
+
+    public void DeclareSteps(MapBuild map, MapSteps steps)
+    {
+        var laptop = map.Managers.Find("LaptopManager")!.GetComponent<LaptopManager>()!;
+        steps.Load(LoadStage.LaptopUpgrades, "LaptopManager.LoadUpgrade", laptop, laptop.LoadUpgrade);
+        steps.Load(LoadStage.SecondCashier, "LaptopManager.LoadSecondCashier", laptop, laptop.LoadSecondCashier);
+        steps.Load(LoadStage.ShopSign, "LaptopManager.LoadShopColor", laptop, laptop.LoadShopColor);
+    }
+}
