@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Marketown.Game.Scenes;
 using Marketown.Platform.Hosting;
 using Marketown.Platform.Raylib;
 using Marketown.Platform.Rendering;
@@ -71,11 +72,11 @@ public static class RenderBenchmark
         double allocated = 0;
         for (int round = 0; round < Rounds; round++)
         {
-            var (fps, bytesPerFrame, last) = MeasureEngine(PostProcessProfile.CreateHigh());
+            var (fps, bytesPerFrame, last) = MeasureEngine(GameLooks.CreateHigh());
             engine.Add(fps);
             allocated = Math.Max(allocated, bytesPerFrame);
             stats = last;
-            engineLow.Add(MeasureEngine(PostProcessProfile.CreateLow()).fps);
+            engineLow.Add(MeasureEngine(GameLooks.CreateLow()).fps);
             bare.Add(BareRaylibBenchmark.Measure(RoundSeconds, WarmupFrames));
         }
         double e = Median(engine), b = Median(bare);

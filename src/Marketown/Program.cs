@@ -5,7 +5,6 @@ using Marketown.Platform.Audio;
 using Marketown.Platform.Hosting;
 using Marketown.Platform.Raylib;
 using Marketown.Platform.Services;
-using Marketown.Platform.Storage;
 
 var options = LaunchOptions.Parse(args, out var error);
 if (options is null)
@@ -23,8 +22,8 @@ if (options.Help)
 IPlatformBackend backend = options.Headless ? new HeadlessBackend(1.0 / 60.0) : new RaylibBackend();
 using var runtime = new Runtime(new RuntimeOptions
 {
-    DataPath = options.DataPath ?? DataFolder.Resolve(),
-    Reachability = InterfaceReachability.FromOptions(args),
+    DataPath = options.DataPath ?? ProductInfo.ResolveDataFolder(),
+    Reachability = ProductInfo.Reachability(args),
     ScreenCapture = backend as IScreenCapture,
 });
 

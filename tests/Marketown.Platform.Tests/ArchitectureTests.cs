@@ -1,5 +1,9 @@
+using System.Reflection;
 using System.Reflection.Metadata;
+using System.Reflection.Metadata.Ecma335;
 using System.Reflection.PortableExecutable;
+using System.Runtime.CompilerServices;
+using System.Text.RegularExpressions;
 using System.Xml.Linq;
 using Marketown.Platform.Hosting;
 
@@ -8,12 +12,24 @@ namespace Marketown.Platform.Tests;
 /// <summary>
 /// Dependencies point one way: the game and the engine layer never reach the window library,
 /// and the engine layer never reaches the game. Checked in the project files (transitively)
-/// and in the built assemblies.
+/// and in the built assemblies. The engine layer does not even name the game's notions.
 /// </summary>
-public sealed class ArchitectureTests
+public sealed partial class ArchitectureTests
 {
     const string RaylibPackage = "Raylib-cs";
     const string RaylibBackendProject = "Marketown.Platform.Raylib";
+
+    /// <summary>
+    /// Words that belong to the game, never to the engine layer. Kept short: only words no generic
+    /// engine part needs. Fuel, oil, vehicle and engine stay off it, as a generic vehicle
+    /// controller with tanks belongs in the engine layer.
+    /// </summary>
+    static readonly string[] GameNotions =
+    [
+        "shop", "wallet", "customer", "car", "phone", "mobile", "bank", "cash", "salary", "loan",
+        "farm", "animal", "inventory", "supermarket", "taxi",
+        "marketown", // the product's own name (namespaces aside)
+    ];
 
     static readonly string RepoRoot = FindRepoRoot();
 
@@ -76,6 +92,123 @@ public sealed class ArchitectureTests
 
         Assert.Empty(offenders);
     }
+
+    [Fact]
+    public void The_engine_layer_names_no_game_notion()
+    {
+        var offenders = EngineNames().Where(n => NamedNotion(n.Text) is not null)
+            .Select(n => $"{n.Where}: {n.Text} ({NamedNotion(n.Text)})")
+            .ToList();
+
+        Assert.True(offenders.Count == 0, "The engine layer names game notions:\n" + string.Join("\n", offenders));
+    }
+
+    [Fact]
+    public void The_name_reader_sees_the_engine_types_members_constants_and_literals()
+    {
+        // Guards the check above against a reader that finds nothing.
+        var names = EngineNames().Select(n => n.Text).ToHashSet(StringComparer.Ordinal);
+
+        Assert.Contains(nameof(Runtime), names);
+        Assert.Contains(nameof(Runtime.DataPath), names);
+        Assert.Contains(nameof(Runtime.LowMemory), names);
+        Assert.Contains(nameof(TestHost.StepSeconds), names);
+        Assert.Contains("XDG_DATA_HOME", names);
+        Assert.Contains("ReachableViaCarrierDataNetwork", names);
+        Assert.DoesNotContain(names, n => n.StartsWith('<'));
+    }
+
+    [Theory]
+    [InlineData("CarController", "car")]
+    [InlineData("carController", "car")]
+    [InlineData("Cars", "car")]
+    [InlineData("UIBankPanel", "bank")]
+    [InlineData("m_CashRegister", "cash")]
+    [InlineData("MARKETOWN_DATA", "marketown")]
+    [InlineData("Marketown", "marketown")]
+    [InlineData("The taxi left", "taxi")]
+    [InlineData("Cartesian", null)]
+    [InlineData("Scary", null)]
+    [InlineData("ReachableViaCarrierDataNetwork", null)]
+    [InlineData("FuelTank", null)]
+    [InlineData("Shopping", null)]
+    public void Notions_are_matched_as_whole_camel_case_words(string text, string? notion)
+    {
+        Assert.Equal(notion, NamedNotion(text));
+    }
+
+    /// <summary>The first game notion among the words of an identifier or text, if any.</summary>
+    static string? NamedNotion(string text)
+    {
+        foreach (Match word in Words().Matches(text))
+        {
+            var w = word.Value.ToLowerInvariant();
+            foreach (var notion in GameNotions)
+                if (w == notion || w == notion + "s" || w == notion + "es") return notion;
+        }
+        return null;
+    }
+
+    /// <summary>Camel-case words: "UIBankPanel" is UI, Bank, Panel; "MARKETOWN_DATA" is MARKETOWN, DATA.</summary>
+    [GeneratedRegex("[A-Z]+(?![a-z])|[A-Z]?[a-z]+|[0-9]+")]
+    private static partial Regex Words();
+
+    /// <summary>
+    /// Every name of the engine assembly that is seen beyond its own type (types, methods,
+    /// properties, fields, events; not parameters), its constant and default string values, and
+    /// the string literals in its code.
+    /// </summary>
+    static List<(string Where, string Text)> EngineNames()
+    {
+        var assembly = typeof(Runtime).Assembly;
+        var names = new List<(string, string)>();
+        const BindingFlags declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic
+            | BindingFlags.Instance | BindingFlags.Static;
+        foreach (var type in assembly.GetTypes())
+        {
+            if (IsGenerated(type) || type.IsNestedPrivate) continue;
+            names.Add(("type", type.Name));
+            foreach (var member in type.GetMembers(declared))
+            {
+                if (member.Name.Contains('<') || member.IsDefined(typeof(CompilerGeneratedAttribute))) continue;
+                switch (member)
+                {
+                    case FieldInfo f when !f.IsPrivate:
+                        names.Add(($"field of {type.Name}", f.Name));
+                        if (f.IsLiteral && f.GetRawConstantValue() is string value) names.Add(($"constant {type.Name}.{f.Name}", value));
+                        break;
+                    case MethodInfo m when !m.IsPrivate && !m.IsSpecialName:
+                        names.Add(($"method of {type.Name}", m.Name));
+                        break;
+                    case PropertyInfo p when p.GetAccessors(nonPublic: true).Any(a => !a.IsPrivate):
+                        names.Add(($"property of {type.Name}", p.Name));
+                        break;
+                    case EventInfo e when e.AddMethod is { IsPrivate: false }:
+                        names.Add(($"event of {type.Name}", e.Name));
+                        break;
+                }
+                if (member is MethodBase method)
+                    foreach (var parameter in method.GetParameters())
+                        if (parameter.HasDefaultValue && parameter.DefaultValue is string value)
+                            names.Add(($"default of {type.Name}.{method.Name}({parameter.Name})", value));
+            }
+        }
+
+        using var stream = File.OpenRead(assembly.Location);
+        using var pe = new PEReader(stream);
+        var reader = pe.GetMetadataReader();
+        // The heap starts with an empty entry; the first string follows it.
+        var handle = MetadataTokens.UserStringHandle(1);
+        while (!handle.IsNil && MetadataTokens.GetHeapOffset(handle) < reader.GetHeapSize(HeapIndex.UserString))
+        {
+            names.Add(("string literal", reader.GetUserString(handle)));
+            handle = reader.GetNextHandle(handle);
+        }
+        return names;
+    }
+
+    static bool IsGenerated(Type type) =>
+        type.Name.Contains('<') || type.IsDefined(typeof(CompilerGeneratedAttribute)) || (type.DeclaringType is { } outer && IsGenerated(outer));
 
     /// <summary>Every project and package a project reaches through its references, itself included.</summary>
     static (HashSet<string> projects, HashSet<string> packages) Closure(string project)

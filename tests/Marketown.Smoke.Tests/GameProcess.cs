@@ -14,7 +14,7 @@ public static class GameProcess
 
     public static string GameAssembly => Path.Combine(AppContext.BaseDirectory, "Marketown.dll");
 
-    public static Process Start(IEnumerable<string> args, string? display = null)
+    public static Process Start(IEnumerable<string> args, string? display = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         Assert.True(File.Exists(GameAssembly), $"The game is not built beside the tests: {GameAssembly}");
         var start = new ProcessStartInfo(DotnetHost())
@@ -27,17 +27,18 @@ public static class GameProcess
         start.ArgumentList.Add(GameAssembly);
         foreach (var a in args) start.ArgumentList.Add(a);
         // Nothing from the developer's own setup may leak into the run.
-        start.Environment.Remove("MARKETOWN_DATA");
-        start.Environment.Remove("MARKETOWN_NETWORK");
+        start.Environment.Remove(ProductInfo.DataVariable);
+        start.Environment.Remove(ProductInfo.NetworkVariable);
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         if (display == NoDisplay) start.Environment.Remove("DISPLAY");
         else if (display is not null) start.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         return Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
     }
 
-    public static GameRun Run(IEnumerable<string> args, string? display = null)
+    public static GameRun Run(IEnumerable<string> args, string? display = null, IReadOnlyDictionary<string, string>? environment = null)
     {
-        using var process = Start(args, display);
+        using var process = Start(args, display, environment);
         return Finish(process);
     }
 

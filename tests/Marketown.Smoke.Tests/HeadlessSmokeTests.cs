@@ -19,6 +19,26 @@ public sealed class HeadlessSmokeTests
         Assert.False(ui.Get("SplashCanvas/internetPanel").Shown);
     }
 
+    static readonly string[] DataPlaces = ["mine", "xdg/Marketown", "home/.local/share/Marketown"];
+
+    [Theory]
+    [InlineData("MARKETOWN_DATA", "mine", "mine")]
+    [InlineData("XDG_DATA_HOME", "xdg", "xdg/Marketown")]
+    [InlineData(null, null, "home/.local/share/Marketown")]
+    public void Without_data_the_game_makes_its_data_folder_where_the_readme_says(string? variable, string? folder, string expected)
+    {
+        using var temp = new TempFolder();
+        // An empty value counts as unset, so the developer's own folders stay out of it.
+        var environment = new Dictionary<string, string> { ["HOME"] = temp.File("home"), ["XDG_DATA_HOME"] = "" };
+        if (variable is not null) environment[variable] = temp.File(folder!);
+
+        var run = GameProcess.Run(["--headless", "--frames", "30", "--online"], environment: environment);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        foreach (var place in DataPlaces)
+            Assert.True(Directory.Exists(temp.File(place)) == (place == expected), $"{place}: made {Directory.Exists(temp.File(place))}");
+    }
+
     [Theory]
     [InlineData("--offline", "SplashCanvas/internetPanel", "SplashCanvas/Loader")]
     [InlineData("--online", "TitleCanvas/TitlePanel/NewGame", "SplashCanvas/internetPanel")]

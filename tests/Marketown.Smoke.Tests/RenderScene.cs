@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Marketown.Game.Scenes;
 using Marketown.Platform.Core;
 using Marketown.Platform.Hosting;
 using Marketown.Platform.Raylib;
@@ -63,8 +64,8 @@ public sealed class RenderScene
 
         using var temp = new TempFolder();
         using var runtime = new Runtime(new RuntimeOptions { DataPath = temp.File("data"), EchoLogToConsole = false });
-        var low = PostProcessProfile.CreateLow();
-        var high = PostProcessProfile.CreateHigh();
+        var low = GameLooks.CreateLow();
+        var high = GameLooks.CreateHigh();
         PostProcessVolume volume = null!;
         MeshRenderer moved = null!;
         runtime.Scenes.Register(0, "RenderTest", scene => (volume, moved) = Build(scene, low));

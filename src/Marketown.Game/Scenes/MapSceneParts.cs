@@ -93,8 +93,8 @@ public static class MapSceneParts
     public static void PostProcessing(Scene scene, GameHandler handler)
     {
         handler.volume = scene.Create("PostProcessVolume").AddComponent<PostProcessVolume>();
-        handler.lowVolumeProfile = PostProcessProfile.CreateLow();
-        handler.highVolumeProfile = PostProcessProfile.CreateHigh();
+        handler.lowVolumeProfile = GameLooks.CreateLow();
+        handler.highVolumeProfile = GameLooks.CreateHigh();
     }
 
     /// <summary>Lettering on a sign board, standing just in front of it.</summary>

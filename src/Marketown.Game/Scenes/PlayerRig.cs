@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marketown.Game.Hud;
 using Marketown.Game.Player;
 using Marketown.Platform.Audio;
 using Marketown.Platform.Core;
@@ -70,9 +71,9 @@ public static class PlayerRig
         {
             c.m_RunSpeed = NormalRunSpeed;
             c.m_JumpSpeed = JumpSpeed;
-            c.m_FootstepSounds = Enumerable.Range(0, ClipSynth.FootstepVariants).Select(ClipSynth.Footstep).ToArray();
-            c.m_JumpSound = ClipSynth.Jump();
-            c.m_LandSound = ClipSynth.Land();
+            c.m_FootstepSounds = Enumerable.Range(0, GameSounds.FootstepVariants).Select(GameSounds.Footstep).ToArray();
+            c.m_JumpSound = GameSounds.Jump();
+            c.m_LandSound = GameSounds.Land();
         });
         var stamina = player.AddComponent<StaminaSystem>(s =>
         {

@@ -17,20 +17,20 @@ public static class SoundObject
     {
         var obj = scene.Create(Name);
         // Off until the stored switch turns it on, so a game with music off never starts it.
-        obj.AddComponent<AudioSource>(s => { s.Clip = ClipSynth.Music(); s.Loop = true; s.PlayOnAwake = true; s.Enabled = false; });
-        var button = new SceneObject("ButtonSound", obj).AddComponent<AudioSource>(s => s.Clip = ClipSynth.Button());
+        obj.AddComponent<AudioSource>(s => { s.Clip = GameSounds.Music(); s.Loop = true; s.PlayOnAwake = true; s.Enabled = false; });
+        var button = new SceneObject("ButtonSound", obj).AddComponent<AudioSource>(s => s.Clip = GameSounds.Button());
         var wait = new SceneObject("WaitePanelSound", obj).AddComponent<AudioSource>();
         return obj.AddComponent<SoundHandler>(h =>
         {
             h.ButtonSound = button;
             h.WaitePanelSound = wait;
-            h.EatingClip = ClipSynth.Eating();
-            h.SickClip = ClipSynth.Sick();
-            h.BathClip = ClipSynth.Bath();
-            h.CashClip = ClipSynth.Cash();
-            h.TaxiClip = ClipSynth.Taxi();
-            h.PickUpClip = ClipSynth.PickUp();
-            h.decompeItemClip = ClipSynth.Spoiled();
+            h.EatingClip = GameSounds.Eating();
+            h.SickClip = GameSounds.Sick();
+            h.BathClip = GameSounds.Bath();
+            h.CashClip = GameSounds.Cash();
+            h.TaxiClip = GameSounds.Taxi();
+            h.PickUpClip = GameSounds.PickUp();
+            h.decompeItemClip = GameSounds.Spoiled();
         });
     }
 }

@@ -4,7 +4,7 @@ namespace Marketown.Platform.Audio;
 /// A mixing buffer for building clips from tones and noise. A circular buffer wraps what runs
 /// past its end back to its start, so a loop joins without a gap.
 /// </summary>
-internal sealed class SynthBuffer
+public sealed class SynthBuffer
 {
     const double Release = 0.01;
 
@@ -18,6 +18,12 @@ internal sealed class SynthBuffer
     public float[] Data { get; }
     public int Rate { get; }
     public bool Circular { get; }
+
+    /// <summary>The frequency of a MIDI note number, equal temperament, A4 (69) at 440 Hz.</summary>
+    public static double NoteFrequency(int note) => 440.0 * Math.Pow(2, (note - 69) / 12.0);
+
+    /// <summary>The buffer scaled to <paramref name="peak"/> as a clip at the buffer's rate.</summary>
+    public AudioClip ToClip(string name, float peak, bool loopable = false) => new(name, Rate, Normalized(peak), loopable);
 
     /// <summary>Attack ramp, exponential decay, and a short release at the end so no note clicks.</summary>
     public static Func<double, double, double> Pluck(double attack, double decay) =>

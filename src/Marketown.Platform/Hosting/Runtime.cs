@@ -46,9 +46,9 @@ public sealed class Runtime : IDisposable
     readonly Dictionary<Type, object> services = new();
     bool disposed;
 
-    public Runtime(RuntimeOptions? options = null)
+    public Runtime(RuntimeOptions options)
     {
-        options ??= new RuntimeOptions();
+        ArgumentNullException.ThrowIfNull(options);
         Options = options;
         Log = new GameLog { EchoToConsole = options.EchoLogToConsole };
         Core.Log.Install(Log);
@@ -58,7 +58,7 @@ public sealed class Runtime : IDisposable
         World = new World(this);
         Scenes = new SceneManager(World);
         Assets = new AssetCatalogue(this, Scenes);
-        DataPath = options.DataPath ?? DataFolder.Resolve();
+        DataPath = options.DataPath;
         Directory.CreateDirectory(DataPath);
         Prefs = new PreferenceStore(DataPath);
         Random = options.Random ?? new SystemRandomSource();

@@ -6,8 +6,8 @@ namespace Marketown.Platform.Hosting;
 /// <summary>What a runtime is built with: where data lives and which services stand in for the device.</summary>
 public sealed class RuntimeOptions
 {
-    /// <summary>Persistent data folder; null resolves it from the environment.</summary>
-    public string? DataPath { get; init; }
+    /// <summary>Persistent data folder, chosen by the host (an application resolves its own with <see cref="Storage.DataFolder"/>).</summary>
+    public required string DataPath { get; init; }
     /// <summary>Draws for game rules.</summary>
     public IRandomSource? Random { get; init; }
     /// <summary>Draws for looks and sounds.</summary>

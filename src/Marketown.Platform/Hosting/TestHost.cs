@@ -17,7 +17,7 @@ public sealed class TestHost : IDisposable
     public TestHost(Action<Runtime>? register = null, string? dataPath = null, ScriptedRandomSource? random = null, ScriptedRandomSource? looks = null)
     {
         ownsFolder = dataPath is null;
-        DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "marketown-test-" + Guid.NewGuid().ToString("N"));
+        DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "runtime-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataPath);
         Reachability = new SwitchableReachability();
         Memory = new FixedDeviceMemory(4096);

@@ -5,13 +5,11 @@ namespace Marketown.Platform.Services;
 
 /// <summary>
 /// Reachability from the machine's own network interfaces; it never contacts a server.
-/// An override from the command line (--offline / --online) or MARKETOWN_NETWORK
-/// ("offline" / "online") replaces the probe, the command line winning.
+/// An override from the command line (--offline / --online) or an environment variable the
+/// host names ("offline" / "online") replaces the probe, the command line winning.
 /// </summary>
 public sealed class InterfaceReachability : IReachability
 {
-    public const string EnvironmentVariable = "MARKETOWN_NETWORK";
-
     readonly Func<IEnumerable<NetworkInterfaceSnapshot>> probe;
 
     public InterfaceReachability(NetworkReachability? overrideStatus = null)
@@ -23,9 +21,13 @@ public sealed class InterfaceReachability : IReachability
         this.probe = probe;
     }
 
-    /// <summary>Reads the override from the command line and the environment.</summary>
-    public static InterfaceReachability FromOptions(IReadOnlyList<string> args, Func<string, string?>? environment = null) =>
-        new(ParseOverride(args, (environment ?? Environment.GetEnvironmentVariable)(EnvironmentVariable)));
+    /// <summary>Reads the override from the command line and the environment variable of that name.</summary>
+    public static InterfaceReachability FromOptions(IReadOnlyList<string> args, string environmentVariable, Func<string, string?>? environment = null)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(environmentVariable);
+        var value = (environment ?? Environment.GetEnvironmentVariable)(environmentVariable);
+        return new(ParseOverride(args, environmentVariable, value));
+    }
 
     public NetworkReachability? Override { get; }
 
@@ -48,7 +50,7 @@ public sealed class InterfaceReachability : IReachability
         interfaces.Any(i => i.IsUsable) ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
 
     /// <summary>The last --offline/--online on the command line, else the environment value, else none.</summary>
-    internal static NetworkReachability? ParseOverride(IReadOnlyList<string> args, string? environmentValue)
+    internal static NetworkReachability? ParseOverride(IReadOnlyList<string> args, string environmentVariable, string? environmentValue)
     {
         NetworkReachability? fromArgs = null;
         foreach (var arg in args)
@@ -62,7 +64,7 @@ public sealed class InterfaceReachability : IReachability
         if (string.IsNullOrEmpty(value)) return null;
         if (value.Equals("offline", StringComparison.OrdinalIgnoreCase)) return NetworkReachability.NotReachable;
         if (value.Equals("online", StringComparison.OrdinalIgnoreCase)) return NetworkReachability.ReachableViaLocalAreaNetwork;
-        Log.Warning($"{EnvironmentVariable}=\"{value}\" is neither \"offline\" nor \"online\"; ignoring it.");
+        Log.Warning($"{environmentVariable}=\"{value}\" is neither \"offline\" nor \"online\"; ignoring it.");
         return null;
     }
 

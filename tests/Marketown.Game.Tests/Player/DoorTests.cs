@@ -96,7 +96,7 @@ public class DoorTests
             var door = scene.Create("Door");
             door.LocalPosition = new Vector3(1, 0, 0);
             var slide = door.AddComponent<DoorSlide>(d => d.target_Position = open);
-            if (withSource) slide.audio = door.AddComponent<AudioSource>(a => a.Clip = ClipSynth.Button());
+            if (withSource) slide.audio = door.AddComponent<AudioSource>(a => a.Clip = GameSounds.Button());
         });
         if (backend is not null) AudioSystem.Of(host.Runtime).UseBackend(backend);
         if (soundOn == false) SoundHandler.Instance!.DisableSounds();
@@ -148,7 +148,7 @@ public class DoorTests
         door.MoveObject();
         host.RunSeconds(1);
 
-        Assert.Equal(plays, backend.Calls.Any(c => c.Kind == AudioCallKind.Start && c.Clip == ClipSynth.ButtonName));
+        Assert.Equal(plays, backend.Calls.Any(c => c.Kind == AudioCallKind.Start && c.Clip == GameSounds.ButtonName));
         Assert.Equal(new Vector3(1, 0, -0.5f), door.SceneObject.LocalPosition);
     }
 

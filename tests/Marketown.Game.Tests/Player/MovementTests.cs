@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marketown.Game.Hud;
 using Marketown.Game.Player;
 using Marketown.Platform.Audio;
 using Marketown.Game.Save;
@@ -150,7 +151,7 @@ public class MovementTests
         w.Hold(Key.W);
         w.Host.RunSeconds(6);
 
-        var steps = audio.Calls.Where(c => c.Kind == AudioCallKind.Start && c.Clip.StartsWith(ClipSynth.FootstepName)).Select(c => c.Clip).ToList();
+        var steps = audio.Calls.Where(c => c.Kind == AudioCallKind.Start && c.Clip.StartsWith(GameSounds.FootstepName)).Select(c => c.Clip).ToList();
         Assert.InRange(steps.Count, 10, 13);
         for (int i = 1; i < steps.Count; i++) Assert.NotEqual(steps[i - 1], steps[i]);
     }

@@ -46,13 +46,13 @@ public sealed class RenderEnvironmentTests : IDisposable
     {
         rig.Camera(Vector3.Zero).Background = Color.Blue;
         rig.Scene.Create("Settings").AddComponent<RenderSettings>(s => { s.Fog = true; s.FogColor = Color.Gray; s.FogDensity = 0.05f; });
-        var volume = rig.Scene.Create("Volume").AddComponent<PostProcessVolume>(v => v.Profile = PostProcessProfile.CreateLow());
+        var volume = rig.Scene.Create("Volume").AddComponent<PostProcessVolume>(v => v.Profile = new PostProcessProfile { Name = "Plain" });
 
         var scene = Resolve();
         Assert.True(scene.Fog);
         Assert.Equal((Color.Gray, 0.05f), (scene.FogColor, scene.FogDensity));
 
-        volume.Profile = PostProcessProfile.CreateHigh();
+        volume.Profile = new PostProcessProfile { Name = "Foggy", Fog = true, FogDensity = 0.012f, FogStart = 12f };
         var high = Resolve();
         Assert.Same(volume.Profile, high.Profile);
         Assert.Equal(Color.Blue, high.FogColor);
@@ -62,8 +62,8 @@ public sealed class RenderEnvironmentTests : IDisposable
     [Fact]
     public void The_highest_priority_volume_with_a_profile_wins()
     {
-        var low = PostProcessProfile.CreateLow();
-        var high = PostProcessProfile.CreateHigh();
+        var low = new PostProcessProfile { Name = "Low" };
+        var high = new PostProcessProfile { Name = "High" };
         rig.Scene.Create("Base").AddComponent<PostProcessVolume>(v => v.Profile = low);
         var top = rig.Scene.Create("Top").AddComponent<PostProcessVolume>(v => v.Priority = 10);
         Assert.Same(low, Resolve().Profile);
@@ -74,15 +74,12 @@ public sealed class RenderEnvironmentTests : IDisposable
     }
 
     [Fact]
-    public void The_low_look_costs_no_screen_pass_and_the_high_one_has_fog_and_a_vignette()
+    public void A_plain_profile_costs_no_screen_pass_and_any_grade_or_vignette_costs_one()
     {
-        var low = PostProcessProfile.CreateLow();
-        var high = PostProcessProfile.CreateHigh();
-        Assert.False(low.Fog);
-        Assert.False(low.HasScreenEffects);
-        Assert.True(high.Fog);
-        Assert.True(high.Vignette > 0);
-        Assert.True(high.HasScreenEffects);
+        Assert.False(new PostProcessProfile { Fog = true }.HasScreenEffects);
+        Assert.True(new PostProcessProfile { Vignette = 0.4f }.HasScreenEffects);
+        Assert.True(new PostProcessProfile { Saturation = 0.5f }.HasScreenEffects);
+        Assert.True(new PostProcessProfile { Contrast = 1.2f }.HasScreenEffects);
         Assert.True(new PostProcessProfile { ColorFilter = new Color(1, 0.9f, 0.8f) }.HasScreenEffects);
     }
 }

@@ -8,6 +8,7 @@ public sealed class InterfaceReachabilityTests
 {
     const NetworkReachability Off = NetworkReachability.NotReachable;
     const NetworkReachability On = NetworkReachability.ReachableViaLocalAreaNetwork;
+    const string Variable = "DEMO_NETWORK";
 
     public static TheoryData<string[], string?, NetworkReachability?> Overrides => new()
     {
@@ -30,7 +31,7 @@ public sealed class InterfaceReachabilityTests
     [MemberData(nameof(Overrides))]
     public void OverrideComesFromTheCommandLineThenTheEnvironment(string[] args, string? environment, NetworkReachability? expected)
     {
-        var reachability = InterfaceReachability.FromOptions(args, name => name == InterfaceReachability.EnvironmentVariable ? environment : null);
+        var reachability = InterfaceReachability.FromOptions(args, Variable, name => name == Variable ? environment : null);
 
         Assert.Equal(expected, reachability.Override);
         if (expected is not null) Assert.Equal(expected, reachability.Status);

@@ -4,16 +4,19 @@ namespace Marketown.Platform.Tests.Storage;
 
 public sealed class DataFolderTests
 {
+    const string Folder = "Demo";
+    const string Variable = "DEMO_DATA";
+
     public static TheoryData<string?, string?, string?, string> Cases => new()
     {
-        // MARKETOWN_DATA, XDG_DATA_HOME, HOME, expected
+        // DEMO_DATA, XDG_DATA_HOME, HOME, expected
         { "/games/mt", "/xdg", "/home/p", "/games/mt" },
-        { null, "/xdg", "/home/p", "/xdg/Marketown" },
-        { "", "/xdg", "/home/p", "/xdg/Marketown" },
-        { "   ", "/xdg", "/home/p", "/xdg/Marketown" },
-        { null, null, "/home/p", "/home/p/.local/share/Marketown" },
-        { null, "", "/home/p", "/home/p/.local/share/Marketown" },
-        { null, "relative/xdg", "/home/p", "/home/p/.local/share/Marketown" },
+        { null, "/xdg", "/home/p", "/xdg/Demo" },
+        { "", "/xdg", "/home/p", "/xdg/Demo" },
+        { "   ", "/xdg", "/home/p", "/xdg/Demo" },
+        { null, null, "/home/p", "/home/p/.local/share/Demo" },
+        { null, "", "/home/p", "/home/p/.local/share/Demo" },
+        { null, "relative/xdg", "/home/p", "/home/p/.local/share/Demo" },
         { "/games/mt/../other", null, "/home/p", "/games/other" },
     };
 
@@ -23,18 +26,18 @@ public sealed class DataFolderTests
     {
         var environment = new Dictionary<string, string?>
         {
-            [DataFolder.EnvironmentVariable] = data,
+            [Variable] = data,
             ["XDG_DATA_HOME"] = xdg,
             ["HOME"] = home,
         };
 
-        Assert.Equal(expected, DataFolder.Resolve(name => environment.GetValueOrDefault(name)));
+        Assert.Equal(expected, DataFolder.Resolve(Folder, Variable, name => environment.GetValueOrDefault(name)));
     }
 
     [Fact]
     public void ARelativeDataFolderIsMadeAbsolute()
     {
-        var resolved = DataFolder.Resolve(name => name == DataFolder.EnvironmentVariable ? "some/dir" : null);
+        var resolved = DataFolder.Resolve(Folder, Variable, name => name == Variable ? "some/dir" : null);
 
         Assert.Equal(Path.Combine(Environment.CurrentDirectory, "some", "dir"), resolved);
     }

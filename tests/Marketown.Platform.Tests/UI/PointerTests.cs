@@ -141,7 +141,7 @@ public sealed class PointerTests : IDisposable
         var source = button.SceneObject.AddComponent<Marketown.Platform.Audio.AudioSource>();
         button.ClickSound = source;
         Marketown.Platform.Audio.AudioSystem.Of(rig.Runtime);
-        source.Clip = Marketown.Platform.Audio.ClipSynth.Button();
+        source.Clip = new Marketown.Platform.Audio.AudioClip("Click", 22050, new float[1764]);
         bool playingInHandler = false;
         button.AddListener(() => playingInHandler = source.IsPlaying);
 
