@@ -2,12 +2,12 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Marketown.Game;
+using Marketown.Game.Common;
 using Marketown.Game.Flow;
 using Marketown.Game.Hud;
 using Marketown.Game.Phone;
 using Marketown.Game.Player;
 using Marketown.Game.Save;
-using Marketown.Game.Scenes;
 using Marketown.Game.Store;
 using Marketown.Game.Vehicles;
 using Marketown.Platform.Core;
@@ -125,7 +125,7 @@ public static class CityBenchmark
     {
         using var game = new CityGame();
         var runtime = game.Runtime;
-        runtime.Scenes.LoadNow(GameScenes.Title);
+        runtime.Scenes.LoadNow(MapIds.Title);
         for (int i = 0; i < 10; i++) runtime.Frame(FrameSeconds);
         var menu = MainMenu.Instance ?? throw new InvalidOperationException("The title has no MainMenu.");
         PrefKeys.LoadData.Set(0);
@@ -133,7 +133,7 @@ public static class CityBenchmark
 
         double gameStart = runtime.Time.TimeAsDouble;
         long clickAt = Stopwatch.GetTimestamp();
-        menu.StartCoroutine(menu.LoadSceneAsynchro(MapScenes.CityMapIndex));
+        menu.StartCoroutine(menu.LoadSceneAsynchro(MapIds.CityMapIndex));
         long mapStart = 0;
         int frames = 0;
         while (GameHandler.Instance is null)
@@ -187,7 +187,7 @@ public static class CityBenchmark
             var runtime = game.Runtime;
             PrefKeys.LoadData.Set(0);
             PrefKeys.GameOver.Set(0);
-            var handle = runtime.Assets.LoadSceneAsync(MapScenes.CityAddress);
+            var handle = runtime.Assets.LoadSceneAsync(MapIds.CityAddress);
             for (int i = 0; !handle.IsDone || GameHandler.Instance is null; i++)
             {
                 if (i > 600) throw new InvalidOperationException("The city did not load.");

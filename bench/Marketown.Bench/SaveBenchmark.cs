@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Marketown.Game.Common;
 using Marketown.Game.Money;
 using Marketown.Game.Save;
 
@@ -85,7 +86,7 @@ public static class SaveBenchmark
 
     static void SaveAll(string folder, Records r)
     {
-        const string id = SaveFiles.CityIdentifier;
+        const string id = MapIds.CityIdentifier;
         SaveSystem.SaveData(r.Inventory, SaveFiles.PathOf(folder, SaveFiles.Inventory(id)));
         SaveSystem.SaveData(r.Spawned, SaveFiles.PathOf(folder, SaveFiles.InventorySpawnItems(id)));
         SaveSystem.SaveData(r.Items, SaveFiles.PathOf(folder, SaveFiles.ItemsData(id)));
@@ -99,7 +100,7 @@ public static class SaveBenchmark
 
     static void LoadAll(string folder)
     {
-        const string id = SaveFiles.CityIdentifier;
+        const string id = MapIds.CityIdentifier;
         SaveSystem.LoadDataFromFile<InventoryData>(SaveFiles.PathOf(folder, SaveFiles.Inventory(id)));
         SaveSystem.LoadDataFromFile<InventoryData>(SaveFiles.PathOf(folder, SaveFiles.InventorySpawnItems(id)));
         SaveSystem.LoadDataFromFile<ItemsData>(SaveFiles.PathOf(folder, SaveFiles.ItemsData(id)));

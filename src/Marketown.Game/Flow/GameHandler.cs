@@ -1,4 +1,5 @@
 using System.Collections;
+using Marketown.Game.Common;
 using Marketown.Game.Hud;
 using Marketown.Game.Money;
 using Marketown.Game.Player;
@@ -58,7 +59,7 @@ public class GameHandler : Behaviour
     public SceneObject? terrafic;
 
     /// <summary>Prefix of the per-map save files.</summary>
-    public string sceneIdentifier = SaveFiles.CityIdentifier;
+    public string sceneIdentifier = MapIds.CityIdentifier;
 
     // False while a stored game over stands: nothing was loaded, so a save would put empty
     // managers over the saved game. Revive and restart leave this map, so it never turns true again.
@@ -73,6 +74,7 @@ public class GameHandler : Behaviour
     protected override void Awake()
     {
         Instance = this;
+        RunningMap.For(Runtime).Announce(this, () => sceneIdentifier);
         var folder = Runtime.DataPath;
         invetoryPath = SaveFiles.PathOf(folder, SaveFiles.Inventory(sceneIdentifier));
         itemsPath = SaveFiles.PathOf(folder, SaveFiles.ItemsData(sceneIdentifier));
@@ -361,8 +363,8 @@ public class GameHandler : Behaviour
     int MapBeingPlayed()
     {
         int index = SceneObject.Scene?.BuildIndex ?? -1;
-        if (index == MapScenes.CityMapIndex || index == MapScenes.VillageMapIndex) return index;
-        return sceneIdentifier == MapScenes.VillageIdentifier ? MapScenes.VillageMapIndex : MapScenes.CityMapIndex;
+        if (index == MapIds.CityMapIndex || index == MapIds.VillageMapIndex) return index;
+        return sceneIdentifier == MapIds.VillageIdentifier ? MapIds.VillageMapIndex : MapIds.CityMapIndex;
     }
 
     IEnumerator LoadSceneAsy(int _sceneIndex)
@@ -380,6 +382,6 @@ public class GameHandler : Behaviour
         }
         // A map opened without the title (a test, a direct start) reloads itself.
         PauseReasons.For(Runtime).ClearAll();
-        Runtime.Assets.LoadSceneAsync(_sceneIndex == MapScenes.CityMapIndex ? MapScenes.CityAddress : MapScenes.VillageAddress);
+        Runtime.Assets.LoadSceneAsync(_sceneIndex == MapIds.CityMapIndex ? MapIds.CityAddress : MapIds.VillageAddress);
     }
 }

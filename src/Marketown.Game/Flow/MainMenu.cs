@@ -1,18 +1,16 @@
 using System.Collections;
 using System.Globalization;
-using System.Text.Json;
+using Marketown.Game.Common;
 using Marketown.Game.Content;
 using Marketown.Game.Hud;
 using Marketown.Game.Money;
 using Marketown.Game.Save;
-using Marketown.Game.Scenes;
 using Marketown.Game.Vehicles;
 using Marketown.Platform.Core;
 using Marketown.Platform.Hosting;
 using Marketown.Platform.Scenes;
 using Marketown.Platform.Services;
 using Marketown.Platform.Text;
-using Marketown.Platform.Time;
 using Marketown.Platform.UI;
 
 namespace Marketown.Game.Flow;
@@ -21,8 +19,9 @@ namespace Marketown.Game.Flow;
 /// The title object. It lives for the whole run, so its panels (title, settings, total money,
 /// loading screen, pause and confirmation) serve the maps as well; the first copy wins and the
 /// copy that comes with a later title load removes itself. It applies the stored settings, turns
-/// the title's and the pause menu's choices into scene loads, runs every map load with its
-/// progress bar, and once per install moves the old save files to the city map's names.
+/// the title's and the pause menu's choices into scene loads, which its <see cref="MapLoader"/>
+/// runs with the progress bar, and once per install has <see cref="SaveMigration"/> move the old
+/// save files to the city map's names.
 /// </summary>
 public class MainMenu : Behaviour
 {
@@ -30,8 +29,8 @@ public class MainMenu : Behaviour
     public const string ContinueState = "Continue";
 
     /// <summary>Map indexes the buttons pass: 1 the title, 2 the city, anything else the village.</summary>
-    public const int TitleIndex = GameScenes.Title;
-    public const int CityIndex = MapScenes.CityMapIndex;
+    public const int TitleIndex = MapIds.Title;
+    public const int CityIndex = MapIds.CityMapIndex;
 
     /// <summary>Below this total of wallet, bank and card a new game starts with the starting money.</summary>
     public const float MoneyFloor = 1100f;
@@ -45,15 +44,6 @@ public class MainMenu : Behaviour
     public const int StartFrameRate = 60;
     public const int LowLevelFrameRate = 60;
     public const int HigherLevelFrameRate = 30;
-
-    // The loading bar: it creeps while the picture loads, then fills quickly.
-    public const float CreepStep = 0.01f;
-    public const float CreepSeconds = 1f;
-    public const float CreepCap = 0.75f;
-    public const float FillStep = 0.05f;
-    public const float FillSeconds = 0.05f;
-
-    public const string LoadFailedMessage = "The map could not be loaded. Please try again.";
 
     static readonly string[] SocialPageNames = ["Facebook page", "Instagram page", "Twitter page", "TikTok page", "YouTube channel"];
 
@@ -109,16 +99,17 @@ public class MainMenu : Behaviour
     public GameLinks links = new();
 
     /// <summary>The map loaded last by <see cref="LoadSceneAsynchro"/>; null when none is held.</summary>
-    public SceneHandle? sceneHandle;
+    public SceneHandle? sceneHandle => loader.Handle;
 
     /// <summary>How often the totals were rewritten.</summary>
     internal int currencyPanelResets;
 
-    Routine? loadRoutine;
-    SceneLoadOperation? titleLoad;
+    readonly MapLoader loader;
 
     /// <summary>A scene load runs: from its request until the new scene is live (or has failed).</summary>
-    public bool IsLoading => loadRoutine is { IsRunning: true } || titleLoad is { IsDone: false };
+    public bool IsLoading => loader.IsLoading;
+
+    public MainMenu() => loader = new MapLoader(this);
 
     // ---- waking and start ----
 
@@ -199,8 +190,8 @@ public class MainMenu : Behaviour
     {
         var folder = Runtime.DataPath;
         return File.Exists(SaveFiles.PathOf(folder, SaveFiles.Player))
-            || File.Exists(SaveFiles.PathOf(folder, SaveFiles.CarData(SaveFiles.CityIdentifier)))
-            || File.Exists(SaveFiles.PathOf(folder, SaveFiles.CarData(MapScenes.VillageIdentifier)));
+            || File.Exists(SaveFiles.PathOf(folder, SaveFiles.CarData(MapIds.CityIdentifier)))
+            || File.Exists(SaveFiles.PathOf(folder, SaveFiles.CarData(MapIds.VillageIdentifier)));
     }
 
     // ---- settings ----
@@ -457,229 +448,22 @@ public class MainMenu : Behaviour
     /// title object, which lives for the whole run, so a map's handler may start it and go with
     /// the map it replaces; the caller's routine waits for it. A request while a load runs is refused.
     /// </summary>
-    public IEnumerator LoadSceneAsynchro(int _ind)
-    {
-        if (IsLoading)
-        {
-            Log.Warning($"A scene is already loading; the request to load {_ind} was ignored.");
-            yield break;
-        }
-        loadRoutine = StartCoroutine(LoadScene(_ind));
-        yield return loadRoutine;
-    }
-
-    IEnumerator LoadScene(int _ind)
-    {
-        yield return null;
-        string address = _ind == CityIndex ? citySceneAddress : villageSceneAddress;
-        PauseReasons.For(Runtime).ClearAll();
-        if (loadErrorText.Alive()) loadErrorText.SceneObject.SetActive(false);
-
-        if (_ind == TitleIndex)
-        {
-            titleLoad = Runtime.Scenes.LoadSceneAsync(GameScenes.Title);
-            yield break;
-        }
-
-        UnloadCurrentScene();
-        var picture = Runtime.Assets.LoadTextureAsync(textureAddress);
-        downloadingSlider.Value = 0f;
-
-        while (!picture.IsDone)
-        {
-            downloadingSlider.Value = Math.Clamp(downloadingSlider.Value + CreepStep, 0f, CreepCap);
-            Log.Info(" While One Calling: " + (picture.IsDone ? "True" : "False"));
-            yield return new WaitForSeconds(CreepSeconds);
-        }
-        Log.Info("Handle is done. Starting to speed up...");
-        while (downloadingSlider.Value < 1f)
-        {
-            downloadingSlider.Value = Math.Clamp(downloadingSlider.Value + FillStep, 0f, 1f);
-            Log.Info(" While Two Calling: " + downloadingSlider.Value.ToString(CultureInfo.CurrentCulture));
-            yield return new WaitForSeconds(FillSeconds);
-        }
-
-        if (picture.Status == AsyncStatus.Succeeded && picture.Result is { } texture)
-        {
-            rawImage.Texture = texture;
-            rawImage.Enabled = true;
-            Log.Info("Texture loaded and assigned successfully.");
-        }
-        else Log.Error("Failed to load texture. Status: " + picture.Status);
-        Runtime.Assets.Release(picture);
-
-        var handle = Runtime.Assets.LoadSceneAsync(address);
-        sceneHandle = handle;
-        yield return handle.Operation;
-
-        Log.Info(DescribeScene(handle.Scene, address));
-        if (handle.Status == AsyncStatus.Succeeded) Log.Info("Scene loaded successfully.");
-        else
-        {
-            Log.Error("Failed to load scene. Status: " + handle.Status);
-            ShowLoadFailure(handle);
-        }
-        Log.Info(" Trying to Load New ");
-    }
+    public IEnumerator LoadSceneAsynchro(int _ind) => loader.LoadSceneAsynchro(_ind);
 
     /// <summary>Unloads and releases the map loaded last, if one is held.</summary>
-    public void UnloadCurrentScene()
-    {
-        if (sceneHandle is not { IsValid: true } handle) return;
-        Runtime.Assets.UnloadSceneAsync(handle);
-        Runtime.Assets.Release(handle);
-        sceneHandle = null;
-    }
-
-    /// <summary>Nothing loaded: back on a usable title with a message, rather than a loading screen forever.</summary>
-    void ShowLoadFailure(SceneHandle handle)
-    {
-        Runtime.Assets.Release(handle);
-        if (sceneHandle == handle) sceneHandle = null;
-
-        SetShown(loadingScreen, false);
-        SetShown(pausePanel, false);
-        SetShown(confirmationPanel, false);
-        SetShown(mapSelectionPanel, false);
-        SetShown(cashPanel_Gameplay, false);
-        SetShown(backgroundPanel, true);
-        SetShown(MainMenuPanel, true);
-        SetShown(cashPanel, true);
-        if (continueBtn.Alive()) continueBtn.Interactable = HasSavedGame();
-        if (loadErrorText.Alive())
-        {
-            loadErrorText.Value = LoadFailedMessage;
-            loadErrorText.SceneObject.SetActive(true);
-        }
-        // The map that was playing has been unloaded already; the title scene comes back under the panels.
-        if (Runtime.Scenes.ActiveScene?.BuildIndex != GameScenes.Title)
-            titleLoad = Runtime.Scenes.LoadSceneAsync(GameScenes.Title);
-    }
-
-    static readonly JsonSerializerOptions SceneLogJson = new() { WriteIndented = true };
-
-    static string DescribeScene(Scene? scene, string address)
-    {
-        var json = JsonSerializer.Serialize(new
-        {
-            name = scene?.Name ?? "",
-            address,
-            buildIndex = scene?.BuildIndex ?? -1,
-            isLoaded = scene?.IsLoaded ?? false,
-        }, SceneLogJson);
-        return (scene?.Name ?? "(none)") + "  " + json;
-    }
+    public void UnloadCurrentScene() => loader.UnloadCurrentScene();
 
     // ---- moving old save files ----
 
-    /// <summary>
-    /// Moves the save files of earlier installs, kept without the map prefix, to the city map's
-    /// names, one step per frame. Each file is written under its new name before the old one goes;
-    /// a city file already there is kept; an unreadable old file stays where it is while the others
-    /// move. "_isDataUpdated" is set once the routine has finished, so a run cut short runs again
-    /// and carries on where it stopped.
-    /// </summary>
+    /// <summary>Once per install: the old save files move to the city map's names, then Continue is refreshed.</summary>
     public IEnumerator LoadPreviousData()
     {
-        var outcome = new MoveOutcome();
-        string city = SaveFiles.CityIdentifier;
-
-        yield return MoveOldFile<InventoryData>("Inventory.json", SaveFiles.Inventory(city), outcome);
-        // The placed copies belong to the owned entries: they follow only once those have moved.
-        if (!File.Exists(OldPath("Inventory.json")) && File.Exists(OldPath(SaveFiles.Inventory(city))))
-            yield return MoveOldFile<InventoryData>("InventorySpawnItems.json", SaveFiles.InventorySpawnItems(city), outcome);
-        yield return MoveOldFile<ItemsData>("ItemsData.json", SaveFiles.ItemsData(city), outcome);
-        yield return null;
-        yield return MoveOldFile<SalesData>("SalesData.json", SaveFiles.SalesData(city), outcome);
-        yield return MoveOldFile<CustomerComplainData>("complainData.json", SaveFiles.ComplainData(city), outcome);
-        yield return MoveOldFile<CarData>("CarData.json", SaveFiles.CarData(city), outcome);
-
-        // A file that could not be written or deleted is tried again at the next start.
-        if (!outcome.IoFailed) PrefKeys.IsDataUpdated.Set(1);
+        var steps = new SaveMigration(Runtime.DataPath, Log.Current).Run();
+        while (steps.MoveNext()) yield return steps.Current;
         if (continueBtn.Alive()) continueBtn.Interactable = HasSavedGame();
     }
 
-    sealed class MoveOutcome
-    {
-        public bool IoFailed;
-    }
-
-    string OldPath(string name) => SaveFiles.PathOf(Runtime.DataPath, name);
-
-    IEnumerator MoveOldFile<T>(string oldName, string newName, MoveOutcome outcome)
-    {
-        string oldPath = OldPath(oldName), newPath = OldPath(newName);
-        if (!File.Exists(oldPath)) yield break;
-
-        T record;
-        try
-        {
-            record = SaveSystem.LoadDataFromFile<T>(oldPath);
-        }
-        catch (FormatException e)
-        {
-            Log.Error($"Old save file '{oldName}' could not be read ({e.Message}); it is left where it is.");
-            yield break;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Old save file '{oldName}' could not be read ({e.Message}); it is left for the next start.");
-            outcome.IoFailed = true;
-            yield break;
-        }
-        yield return null;
-
-        if (File.Exists(newPath))
-        {
-            // Only the copy that an earlier, cut-short run wrote may stand for the old file.
-            if (!SameRecord(record, newPath))
-            {
-                Log.Warning($"'{newName}' already holds a game; the old '{oldName}' is left where it is.");
-                yield break;
-            }
-        }
-        else
-        {
-            try
-            {
-                SaveSystem.SaveData(record, newPath);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"Could not write '{newName}' ({e.Message}); the old '{oldName}' is kept for the next start.");
-                outcome.IoFailed = true;
-                yield break;
-            }
-            yield return null;
-        }
-
-        try
-        {
-            File.Delete(oldPath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Could not remove the old '{oldName}' ({e.Message}); it is tried again at the next start.");
-            outcome.IoFailed = true;
-            yield break;
-        }
-        yield return null;
-    }
-
-    static bool SameRecord<T>(T record, string path)
-    {
-        try
-        {
-            var existing = SaveSystem.LoadDataFromFile<T>(path);
-            return JsonSerializer.Serialize(existing, SaveJson.Options) == JsonSerializer.Serialize(record, SaveJson.Options);
-        }
-        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
-
-    static void SetShown(SceneObject? obj, bool shown)
+    internal static void SetShown(SceneObject? obj, bool shown)
     {
         if (obj.Alive()) obj.SetActive(shown);
     }

@@ -1,3 +1,4 @@
+using Marketown.Game.Common;
 using Marketown.Platform.Core;
 using Marketown.Platform.Services;
 
@@ -31,6 +32,6 @@ public sealed class SplashScreen : Behaviour
 
     void LoadGameScene()
     {
-        Runtime.Scenes.LoadScene(GameScenes.Title);
+        Runtime.Scenes.LoadScene(MapIds.Title);
     }
 }

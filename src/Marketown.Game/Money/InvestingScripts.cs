@@ -1,4 +1,5 @@
 using System.Collections;
+using Marketown.Game.Common;
 using Marketown.Game.Flow;
 using Marketown.Game.Hud;
 using Marketown.Game.Save;

@@ -1,4 +1,3 @@
-using Marketown.Game.Flow;
 using Marketown.Platform.Core;
 using Marketown.Platform.Hosting;
 

@@ -1,5 +1,5 @@
 using System.Collections;
-using Marketown.Game.Flow;
+using Marketown.Game.Common;
 using Marketown.Game.Save;
 using Marketown.Platform.Core;
 using Marketown.Platform.Hosting;

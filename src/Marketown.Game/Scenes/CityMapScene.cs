@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marketown.Game.Common;
 using Marketown.Game.Store;
 using Marketown.Platform.Core;
 using Marketown.Platform.Rendering;
@@ -33,7 +34,7 @@ public static class CityMapScene
     const float PlayerYaw = 0f;
 
     public static void Build(Scene scene) => MapSceneParts.Assemble(scene, new MapRecipe(
-        MapScenes.CityIdentifier, new Vector3(-50, -30, 0), MapColors.CitySky, FogDensity, PlayerFeet, PlayerYaw,
+        MapIds.CityIdentifier, new Vector3(-50, -30, 0), MapColors.CitySky, FogDensity, PlayerFeet, PlayerYaw,
         Terrain, Environment, Businesses, Cars, Traffic, ExtraTrees, TutorialZonesOnTheWay));
 
     static SceneObject Terrain(Scene scene)

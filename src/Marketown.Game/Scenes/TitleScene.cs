@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marketown.Game.Common;
 using Marketown.Game.Content;
 using Marketown.Game.Flow;
 using Marketown.Platform.Core;
@@ -44,8 +45,8 @@ public static class TitleScene
         var canvas = UiBuilder.Canvas(scene, "TitleCanvas", CanvasSortOrder);
         var menu = canvas.AddComponent<MainMenu>();
         canvas.AddComponent<CaptureScreenshot>();
-        menu.citySceneAddress = MapScenes.CityAddress;
-        menu.villageSceneAddress = MapScenes.VillageAddress;
+        menu.citySceneAddress = MapIds.CityAddress;
+        menu.villageSceneAddress = MapIds.VillageAddress;
         menu.textureAddress = LoadingPicture.Address;
         menu.links = GameLinks.Load();
 
@@ -104,7 +105,7 @@ public static class TitleScene
         var more = UiBuilder.Button(panel, "MoreGames", "More Games", 115, 275, 210, 80, color: Palette.AccentDark, fontSize: 32);
         more.AddListener(() => menu.adsConfirmationPanel.SetActive(true));
 
-        var error = UiBuilder.Label(panel, "LoadError", MainMenu.LoadFailedMessage, 0, 355, 560, 80, size: 30, color: Palette.Warning, bold: true);
+        var error = UiBuilder.Label(panel, "LoadError", MapLoader.LoadFailedMessage, 0, 355, 560, 80, size: 30, color: Palette.Warning, bold: true);
         error.SceneObject.SetActive(false);
         menu.loadErrorText = error;
     }
@@ -148,7 +149,7 @@ public static class TitleScene
         var city = MapCard(box, "City", "City", "Busy streets, traffic and a big customer crowd.", -250, Palette.Button);
         city.Bind(menu, nameof(MainMenu.OnMapSelection), MainMenu.CityIndex);
         var village = MapCard(box, "Village", "Village", "A quiet green village with room to grow.", 250, Palette.Fresh);
-        village.Bind(menu, nameof(MainMenu.OnMapSelection), MapScenes.VillageMapIndex);
+        village.Bind(menu, nameof(MainMenu.OnMapSelection), MapIds.VillageMapIndex);
         // Shown by the title object when it wakes.
         village.SceneObject.SetActive(false);
         menu.villageEnvironmentSelectBtn = village;

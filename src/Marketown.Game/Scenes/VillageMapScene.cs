@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marketown.Game.Common;
 using Marketown.Game.Store;
 using Marketown.Platform.Core;
 using Marketown.Platform.Rendering;
@@ -27,7 +28,7 @@ public static class VillageMapScene
     const float PlayerYaw = 0f;
 
     public static void Build(Scene scene) => MapSceneParts.Assemble(scene, new MapRecipe(
-        MapScenes.VillageIdentifier, new Vector3(-40, -40, 0), MapColors.VillageSky, FogDensity, PlayerFeet, PlayerYaw,
+        MapIds.VillageIdentifier, new Vector3(-40, -40, 0), MapColors.VillageSky, FogDensity, PlayerFeet, PlayerYaw,
         Terrain, Environment, Businesses, Cars, Traffic, ExtraTrees, TutorialZonesOnTheWay));
 
     static SceneObject Terrain(Scene scene)

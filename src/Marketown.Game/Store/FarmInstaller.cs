@@ -1,3 +1,4 @@
+using Marketown.Game.Common;
 using Marketown.Game.Save;
 using Marketown.Game.Scenes;
 

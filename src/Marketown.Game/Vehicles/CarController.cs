@@ -1,4 +1,4 @@
-using Marketown.Game.Flow;
+using Marketown.Game.Common;
 using Marketown.Game.Save;
 using Marketown.Platform.Core;
 using Marketown.Platform.Hosting;

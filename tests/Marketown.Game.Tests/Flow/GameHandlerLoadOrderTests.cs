@@ -1,3 +1,4 @@
+using Marketown.Game.Common;
 using Marketown.Game.Flow;
 using Marketown.Game.Save;
 using Marketown.Game.Scenes;
@@ -35,8 +36,8 @@ public sealed class GameHandlerLoadOrderTests : IDisposable
     }
 
     [Theory]
-    [InlineData(MapScenes.CityAddress, MapScenes.CityIdentifier)]
-    [InlineData(MapScenes.VillageAddress, MapScenes.VillageIdentifier)]
+    [InlineData(MapIds.CityAddress, MapIds.CityIdentifier)]
+    [InlineData(MapIds.VillageAddress, MapIds.VillageIdentifier)]
     public void Continue_with_every_file_loads_in_order_and_the_two_routines_finish_later(string address, string identifier)
     {
         game.WriteSavedGame(identifier);
@@ -62,7 +63,7 @@ public sealed class GameHandlerLoadOrderTests : IDisposable
     [Fact]
     public void A_damaged_file_costs_only_its_own_step_and_is_set_aside_before_any_save()
     {
-        game.WriteSavedGame(MapScenes.CityIdentifier);
+        game.WriteSavedGame(MapIds.CityIdentifier);
         var sales = game.PathOf("City_SalesData.json");
         var inventory = game.PathOf("City_Inventory.json");
         File.WriteAllText(sales, "this is no save file");
@@ -93,7 +94,7 @@ public sealed class GameHandlerLoadOrderTests : IDisposable
     [Fact]
     public void A_new_game_sets_up_and_applies_no_stored_purchase()
     {
-        game.WriteSavedGame(MapScenes.CityIdentifier);
+        game.WriteSavedGame(MapIds.CityIdentifier);
         game.Runtime.Prefs.SetInt("SecondCashier", 1);
         game.SetFlow(continued: false);
         game.LoadMap();
@@ -110,7 +111,7 @@ public sealed class GameHandlerLoadOrderTests : IDisposable
         {
             MapScenes.BuildCity(scene);
             scene.RootObjects.Single(o => o.Name == "GameManager").Find("Shop")!.SetActive(false);
-        }, MapScenes.CityMapIndex));
+        }, MapIds.CityMapIndex));
         broken.SetFlow(continued: false);
         broken.Runtime.Prefs.SetInt("Graphic_Set", 2);
 

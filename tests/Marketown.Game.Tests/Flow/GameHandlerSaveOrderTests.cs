@@ -1,3 +1,4 @@
+using Marketown.Game.Common;
 using Marketown.Game.Flow;
 using Marketown.Game.Money;
 using Marketown.Game.Save;
@@ -29,8 +30,8 @@ public sealed class GameHandlerSaveOrderTests : IDisposable
     ];
 
     [Theory]
-    [InlineData(MapScenes.CityAddress, MapScenes.CityIdentifier)]
-    [InlineData(MapScenes.VillageAddress, MapScenes.VillageIdentifier)]
+    [InlineData(MapIds.CityAddress, MapIds.CityIdentifier)]
+    [InlineData(MapIds.VillageAddress, MapIds.VillageIdentifier)]
     public void Pausing_saves_every_manager_in_order_into_the_maps_files(string address, string identifier)
     {
         game.SetFlow(continued: false);
@@ -83,7 +84,7 @@ public sealed class GameHandlerSaveOrderTests : IDisposable
     [Fact]
     public void An_investment_is_saved_in_its_business_file_and_an_empty_business_removes_its_file()
     {
-        game.WriteSavedGame(MapScenes.CityIdentifier);
+        game.WriteSavedGame(MapIds.CityIdentifier);
         var second = game.PathOf(MapSceneParts.BusinessNames[1] + ".json");
         File.Copy(game.PathOf(MapSceneParts.BusinessNames[0] + ".json"), second);
         var handler = game.LoadMap();

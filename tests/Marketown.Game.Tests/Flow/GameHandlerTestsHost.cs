@@ -1,3 +1,4 @@
+using Marketown.Game.Common;
 using Marketown.Game.Flow;
 using Marketown.Game.Hud;
 using Marketown.Game.Money;
@@ -41,12 +42,12 @@ public sealed class GameHandlerTestsHost : IDisposable
     /// <summary>The maps as the title object finds them; registering twice changes nothing.</summary>
     public static void RegisterMaps(Runtime runtime)
     {
-        runtime.Assets.RegisterScene(MapScenes.CityAddress, "City", MapScenes.BuildCity, MapScenes.CityMapIndex);
-        runtime.Assets.RegisterScene(MapScenes.VillageAddress, "Village", MapScenes.BuildVillage, MapScenes.VillageMapIndex);
+        runtime.Assets.RegisterScene(MapIds.CityAddress, "City", MapScenes.BuildCity, MapIds.CityMapIndex);
+        runtime.Assets.RegisterScene(MapIds.VillageAddress, "Village", MapScenes.BuildVillage, MapIds.VillageMapIndex);
     }
 
     /// <summary>Loads a map from the catalogue and runs its first frame and the next, where the load routines finish.</summary>
-    public GameHandler LoadMap(string address = MapScenes.CityAddress)
+    public GameHandler LoadMap(string address = MapIds.CityAddress)
     {
         var handle = Runtime.Assets.LoadSceneAsync(address);
         Assert.True(Host.RunUntil(() => handle.IsDone, 5), $"map '{address}' did not load");

@@ -1,8 +1,8 @@
+using Marketown.Game.Common;
 using Marketown.Game.Flow;
 using Marketown.Game.Money;
 using Marketown.Game.Player;
 using Marketown.Game.Save;
-using Marketown.Game.Scenes;
 using Marketown.Game.Tests.Save;
 
 namespace Marketown.Game.Tests.Flow;
@@ -105,8 +105,8 @@ public sealed class GameOverTests : IDisposable
     }
 
     [Theory]
-    [InlineData(MapScenes.CityAddress, MapScenes.CityIdentifier, MapScenes.CityMapIndex)]
-    [InlineData(MapScenes.VillageAddress, MapScenes.VillageIdentifier, MapScenes.VillageMapIndex)]
+    [InlineData(MapIds.CityAddress, MapIds.CityIdentifier, MapIds.CityMapIndex)]
+    [InlineData(MapIds.VillageAddress, MapIds.VillageIdentifier, MapIds.VillageMapIndex)]
     public void Revive_relieves_the_needs_saves_and_reloads_the_saved_game_of_the_map_being_played(string address, string identifier, int index)
     {
         var handler = game.LoadMap(address);
@@ -167,8 +167,8 @@ public sealed class GameOverTests : IDisposable
     }
 
     [Theory]
-    [InlineData(MapScenes.CityAddress, MapScenes.CityIdentifier, MapScenes.CityMapIndex)]
-    [InlineData(MapScenes.VillageAddress, MapScenes.VillageIdentifier, MapScenes.VillageMapIndex)]
+    [InlineData(MapIds.CityAddress, MapIds.CityIdentifier, MapIds.CityMapIndex)]
+    [InlineData(MapIds.VillageAddress, MapIds.VillageIdentifier, MapIds.VillageMapIndex)]
     public void Restart_saves_nothing_and_starts_the_map_being_played_anew(string address, string identifier, int index)
     {
         game.WriteSavedGame(identifier);
@@ -192,7 +192,7 @@ public sealed class GameOverTests : IDisposable
     [Fact]
     public void Continue_over_a_stored_game_over_shows_the_panel_and_writes_nothing_until_revived()
     {
-        game.WriteSavedGame(MapScenes.CityIdentifier);
+        game.WriteSavedGame(MapIds.CityIdentifier);
         game.SetFlow(continued: true, gameOver: true);
         game.Runtime.Prefs.SetInt("Graphic_Set", 2);
         var before = game.Snapshot();

@@ -1,5 +1,5 @@
+using Marketown.Game.Common;
 using Marketown.Game.Content;
-using Marketown.Game.Flow;
 using Marketown.Platform.Input;
 using Marketown.Platform.Services;
 

@@ -1,3 +1,4 @@
+using Marketown.Game.Common;
 using Marketown.Game.Flow;
 using Marketown.Game.Scenes;
 using Marketown.Platform.Core;
@@ -39,9 +40,9 @@ public sealed class MapLoadingTests : IDisposable
         game.Host.RunToTime(t0 + 1.6);
         Assert.True(game.Host.Log.Contains("Handle is done. Starting to speed up..."));
         Assert.InRange(Bar, 0.2f, 0.9f);
-        Assert.Equal(GameScenes.Title, game.Host.ActiveSceneIndex);
+        Assert.Equal(MapIds.Title, game.Host.ActiveSceneIndex);
 
-        Assert.True(game.RunUntilLoaded(MapScenes.CityMapIndex));
+        Assert.True(game.RunUntilLoaded(MapIds.CityMapIndex));
         Assert.InRange(game.Host.Time - t0, 2.0, 2.7);
         Assert.Equal(1f, Bar);
         Assert.InRange(LogCount(" While Two Calling: "), 19, 21);
@@ -65,9 +66,9 @@ public sealed class MapLoadingTests : IDisposable
         game.Host.RunToTime(t0 + 100.5);
         Assert.Equal(0.75f, Bar, 3);
         Assert.False(game.Host.Log.Contains("Handle is done. Starting to speed up..."));
-        Assert.Equal(GameScenes.Title, game.Host.ActiveSceneIndex);
+        Assert.Equal(MapIds.Title, game.Host.ActiveSceneIndex);
 
-        Assert.True(game.RunUntilLoaded(MapScenes.CityMapIndex));
+        Assert.True(game.RunUntilLoaded(MapIds.CityMapIndex));
         // From three quarters the bar fills in a quarter of a second or so.
         Assert.InRange(game.Host.Time - t0, 101.0, 102.0);
         Assert.InRange(LogCount(" While Two Calling: "), 5, 6);
@@ -80,18 +81,18 @@ public sealed class MapLoadingTests : IDisposable
         menu.textureAddress = "Art/NoSuchPicture";
         game.Pick(TitleTestHost.NewGame, TitleTestHost.City);
 
-        Assert.True(game.RunUntilLoaded(MapScenes.CityMapIndex));
+        Assert.True(game.RunUntilLoaded(MapIds.CityMapIndex));
         Assert.Equal(0, LogCount(" While One Calling: "));
         Assert.True(game.Host.Log.Contains("Failed to load texture. Status: Failed"));
         Assert.False(menu.rawImage.Enabled);
     }
 
     [Theory]
-    [InlineData(2, MapScenes.CityMapIndex, "City")]
-    [InlineData(3, MapScenes.VillageMapIndex, "Village")]
-    [InlineData(0, MapScenes.VillageMapIndex, "Village")]
-    [InlineData(-1, MapScenes.VillageMapIndex, "Village")]
-    [InlineData(7, MapScenes.VillageMapIndex, "Village")]
+    [InlineData(2, MapIds.CityMapIndex, "City")]
+    [InlineData(3, MapIds.VillageMapIndex, "Village")]
+    [InlineData(0, MapIds.VillageMapIndex, "Village")]
+    [InlineData(-1, MapIds.VillageMapIndex, "Village")]
+    [InlineData(7, MapIds.VillageMapIndex, "Village")]
     public void The_map_index_chooses_the_map_and_each_map_reports_its_own_index(int index, int reported, string name)
     {
         var menu = game.Boot();
@@ -105,12 +106,12 @@ public sealed class MapLoadingTests : IDisposable
     public void Returning_to_the_title_keeps_the_handle_and_the_next_map_load_releases_it()
     {
         StartCityNewGame();
-        Assert.True(game.RunUntilLoaded(MapScenes.CityMapIndex));
+        Assert.True(game.RunUntilLoaded(MapIds.CityMapIndex));
         var menu = game.Menu;
         var city = menu.sceneHandle!;
 
         menu.StartCoroutine(menu.LoadSceneAsynchro(1));
-        Assert.True(game.Host.RunUntil(() => game.Host.ActiveSceneIndex == GameScenes.Title, 1));
+        Assert.True(game.Host.RunUntil(() => game.Host.ActiveSceneIndex == MapIds.Title, 1));
         game.Host.Step(2);
         Assert.Same(city, menu.sceneHandle);
         Assert.True(city.IsValid);
@@ -120,7 +121,7 @@ public sealed class MapLoadingTests : IDisposable
 
         menu.loadingScreen.SetActive(true);
         menu.StartCoroutine(menu.LoadSceneAsynchro(3));
-        Assert.True(game.RunUntilLoaded(MapScenes.VillageMapIndex));
+        Assert.True(game.RunUntilLoaded(MapIds.VillageMapIndex));
         Assert.False(city.IsValid);
         Assert.NotSame(city, menu.sceneHandle);
         Assert.True(menu.sceneHandle!.IsValid);
@@ -138,7 +139,7 @@ public sealed class MapLoadingTests : IDisposable
         game.Host.Step();
         Assert.Equal(1f, game.Runtime.Time.TimeScale);
         Assert.Empty(PauseReasons.For(game.Runtime).Active);
-        Assert.True(game.RunUntilLoaded(MapScenes.CityMapIndex));
+        Assert.True(game.RunUntilLoaded(MapIds.CityMapIndex));
     }
 
     [Fact]
@@ -154,9 +155,9 @@ public sealed class MapLoadingTests : IDisposable
             game.Host.Log.Count("A scene is already loading; the request to load 3 was ignored."));
         Assert.Equal(0, game.Prefs.GetInt("LoadData", 1));
 
-        Assert.True(game.RunUntilLoaded(MapScenes.CityMapIndex));
+        Assert.True(game.RunUntilLoaded(MapIds.CityMapIndex));
         game.Host.RunSeconds(5);
-        Assert.Equal(MapScenes.CityMapIndex, game.Host.ActiveSceneIndex);
+        Assert.Equal(MapIds.CityMapIndex, game.Host.ActiveSceneIndex);
         Assert.Equal(1, game.Host.Log.Count("Scene loaded successfully."));
     }
 
@@ -164,7 +165,7 @@ public sealed class MapLoadingTests : IDisposable
     public void The_loading_screen_covers_the_map_below_it()
     {
         StartCityNewGame();
-        Assert.True(game.RunUntilLoaded(MapScenes.CityMapIndex));
+        Assert.True(game.RunUntilLoaded(MapIds.CityMapIndex));
         game.Click(HudCanvas.Name + "/PauseButton");
         game.Click(TitleTestHost.Restart);
         game.Click(TitleTestHost.Yes);
@@ -172,7 +173,7 @@ public sealed class MapLoadingTests : IDisposable
         Assert.True(game.Host.IsShown(TitleTestHost.LoadingScreen + "/LoadingGroup"));
         var e = Assert.Throws<UiPathException>(() => game.Click(HudCanvas.Name + "/PauseButton"));
         Assert.Contains("covered by 'TitleCanvas/LoadingScreen'", e.Message);
-        Assert.True(game.RunUntilLoaded(MapScenes.CityMapIndex));
+        Assert.True(game.RunUntilLoaded(MapIds.CityMapIndex));
     }
 
     public static TheoryData<string, bool> BrokenMaps => new()
@@ -194,35 +195,35 @@ public sealed class MapLoadingTests : IDisposable
         Assert.True(game.Host.Log.Contains("Failed to load scene. Status: Failed"));
         Assert.False(game.Host.IsShown(TitleTestHost.LoadingScreen));
         Assert.True(game.Host.IsShown(TitleTestHost.LoadError));
-        Assert.Equal(MainMenu.LoadFailedMessage, game.Host.TextOf(TitleTestHost.LoadError));
+        Assert.Equal(MapLoader.LoadFailedMessage, game.Host.TextOf(TitleTestHost.LoadError));
         Assert.True(game.Host.IsShown(TitleTestHost.CashPanel));
-        Assert.Equal(GameScenes.Title, game.Host.ActiveSceneIndex);
+        Assert.Equal(MapIds.Title, game.Host.ActiveSceneIndex);
         Assert.Null(menu.sceneHandle);
 
         // The title still works: the village loads, and the message goes.
         game.Pick(TitleTestHost.NewGame, TitleTestHost.Village);
         Assert.False(game.Host.IsShown(TitleTestHost.LoadError));
-        Assert.True(game.RunUntilLoaded(MapScenes.VillageMapIndex));
+        Assert.True(game.RunUntilLoaded(MapIds.VillageMapIndex));
     }
 
     [Fact]
     public void A_map_that_fails_to_load_from_a_map_brings_the_title_back()
     {
         StartCityNewGame();
-        Assert.True(game.RunUntilLoaded(MapScenes.CityMapIndex));
+        Assert.True(game.RunUntilLoaded(MapIds.CityMapIndex));
         var menu = game.Menu;
         menu.villageSceneAddress = "Maps/NoSuchMap";
 
         menu.loadingScreen.SetActive(true);
         menu.StartCoroutine(menu.LoadSceneAsynchro(3));
 
-        Assert.True(game.Host.RunUntil(() => game.Host.ActiveSceneIndex == GameScenes.Title && !menu.IsLoading, 10));
+        Assert.True(game.Host.RunUntil(() => game.Host.ActiveSceneIndex == MapIds.Title && !menu.IsLoading, 10));
         game.Host.Step(2);
         Assert.False(game.Host.IsShown(TitleTestHost.LoadingScreen));
         Assert.True(game.Host.IsShown(TitleTestHost.LoadError));
         Assert.False(game.Host.IsShown(TitleTestHost.CashPanelGameplay));
         Assert.Single(game.Runtime.World.FindObjectsOfType<MainMenu>());
         game.Pick(TitleTestHost.NewGame, TitleTestHost.City);
-        Assert.True(game.RunUntilLoaded(MapScenes.CityMapIndex));
+        Assert.True(game.RunUntilLoaded(MapIds.CityMapIndex));
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
+using Marketown.Game.Common;
 using Marketown.Game.Save;
-using Marketown.Game.Scenes;
 using Marketown.Tests.Shared;
 
 namespace Marketown.Game.Tests.Flow;
@@ -80,7 +80,7 @@ public sealed class MigrationTests : IDisposable
             Assert.Equal(Json(record), JsonOf(newName, record.GetType()));
         }
         foreach (var name in Untouched) Assert.Equal("kept " + name, File.ReadAllText(folder.File(name)));
-        Assert.DoesNotContain(folder.FileNames(), n => n.StartsWith(MapScenes.VillageIdentifier, StringComparison.Ordinal));
+        Assert.DoesNotContain(folder.FileNames(), n => n.StartsWith(MapIds.VillageIdentifier, StringComparison.Ordinal));
         Assert.True(menu.continueBtn.Interactable);
     }
 

@@ -1,3 +1,4 @@
+using Marketown.Game.Common;
 using Marketown.Game.Flow;
 using Marketown.Game.Save;
 using Marketown.Game.Scenes;
@@ -30,7 +31,7 @@ public sealed class NewGameTests : IDisposable
     {
         game.Boot();
         game.Pick(TitleTestHost.NewGame, TitleTestHost.City);
-        Assert.True(game.RunUntilLoaded(MapScenes.CityMapIndex));
+        Assert.True(game.RunUntilLoaded(MapIds.CityMapIndex));
     }
 
     [Fact]
@@ -47,10 +48,10 @@ public sealed class NewGameTests : IDisposable
         Assert.True(game.Host.IsShown(TitleTestHost.LoadingScreen + "/DownloadingGroup"));
         Assert.Equal((1000f, 100f, 0f), Money());
         Assert.Equal((0, 0), FlowKeys());
-        Assert.Equal(MapScenes.CityMapIndex, MainMenu._sceneIndexToLoad);
+        Assert.Equal(MapIds.CityMapIndex, MainMenu._sceneIndexToLoad);
         Assert.Equal("New Game", MainMenu._currentGameState);
 
-        Assert.True(game.RunUntilLoaded(MapScenes.CityMapIndex));
+        Assert.True(game.RunUntilLoaded(MapIds.CityMapIndex));
         Assert.False(GameHandler.Instance!.isLoadData);
     }
 
@@ -79,7 +80,7 @@ public sealed class NewGameTests : IDisposable
     [InlineData("Village")]
     public void A_saved_game_on_either_map_makes_New_Game_ask_first(string savedMap)
     {
-        SaveCarFile(savedMap == "City" ? SaveFiles.CityIdentifier : MapScenes.VillageIdentifier);
+        SaveCarFile(savedMap == "City" ? MapIds.CityIdentifier : MapIds.VillageIdentifier);
         SetMoney(10f, 20f, 30f);
         game.Prefs.SetInt("LoadData", 1);
         game.Prefs.SetInt("isFarmBuyed", 1);
@@ -107,13 +108,13 @@ public sealed class NewGameTests : IDisposable
         Assert.False(game.Prefs.HasKey("IsMobileBuy"));
         Assert.Equal((1000f, 100f, 0f), Money());
         Assert.Equal((0, 0), FlowKeys());
-        Assert.True(game.RunUntilLoaded(MapScenes.VillageMapIndex));
+        Assert.True(game.RunUntilLoaded(MapIds.VillageMapIndex));
     }
 
     [Fact]
     public void Continue_restores_the_saved_game_on_the_chosen_map()
     {
-        SaveCarFile(MapScenes.VillageIdentifier);
+        SaveCarFile(MapIds.VillageIdentifier);
         game.Prefs.SetInt("LoadData", 0);
         SetMoney(10f, 20f, 30f);
         game.Boot();
@@ -123,7 +124,7 @@ public sealed class NewGameTests : IDisposable
         Assert.Equal((10f, 20f, 30f), Money());
         Assert.True(game.Host.IsShown(TitleTestHost.CashPanelGameplay));
         Assert.False(game.Host.IsShown(TitleTestHost.CashPanel));
-        Assert.True(game.RunUntilLoaded(MapScenes.VillageMapIndex));
+        Assert.True(game.RunUntilLoaded(MapIds.VillageMapIndex));
         Assert.True(GameHandler.Instance!.isLoadData);
         Assert.Equal("60", game.Host.TextOf(TitleTestHost.CashPanelGameplay + "/Amount"));
     }
@@ -166,7 +167,7 @@ public sealed class NewGameTests : IDisposable
     {
         game.Boot();
         game.Pick(TitleTestHost.NewGame, TitleTestHost.Village);
-        Assert.True(game.RunUntilLoaded(MapScenes.VillageMapIndex));
+        Assert.True(game.RunUntilLoaded(MapIds.VillageMapIndex));
         game.Prefs.SetInt("LoadData", 1);
         game.Prefs.SetInt("isFarmBuyed", 1);
 
@@ -177,7 +178,7 @@ public sealed class NewGameTests : IDisposable
         Assert.False(game.Prefs.HasKey("isFarmBuyed"));
         Assert.True(game.Host.IsShown(TitleTestHost.LoadingScreen + "/LoadingGroup"));
 
-        Assert.True(game.RunUntilLoaded(MapScenes.VillageMapIndex));
+        Assert.True(game.RunUntilLoaded(MapIds.VillageMapIndex));
         Assert.Equal(1f, game.Runtime.Time.TimeScale);
         Assert.False(game.Host.IsShown(TitleTestHost.PausePanel));
     }
@@ -192,10 +193,10 @@ public sealed class NewGameTests : IDisposable
         game.Click(HudCanvas.Name + "/PauseButton");
         game.Click(TitleTestHost.Home);
         Assert.True(game.Host.IsShown(TitleTestHost.LoadingScreen + "/LoadingGroup"));
-        Assert.True(File.Exists(game.PathOf(SaveFiles.CarData(SaveFiles.CityIdentifier))));
+        Assert.True(File.Exists(game.PathOf(SaveFiles.CarData(MapIds.CityIdentifier))));
         Assert.True(menu.continueBtn.Interactable);
 
-        Assert.True(game.Host.RunUntil(() => game.Host.ActiveSceneIndex == GameScenes.Title && !menu.IsLoading, 2));
+        Assert.True(game.Host.RunUntil(() => game.Host.ActiveSceneIndex == MapIds.Title && !menu.IsLoading, 2));
         Assert.False(game.Host.IsShown(TitleTestHost.LoadingScreen));
         Assert.True(game.Host.IsShown("TitleCanvas/TitlePanel"));
         Assert.True(game.Host.IsShown(TitleTestHost.CashPanel));

@@ -1,4 +1,4 @@
-using Marketown.Game;
+using Marketown.Game.Common;
 using Marketown.Platform.Hosting;
 using Marketown.Platform.Services;
 
@@ -13,7 +13,7 @@ public sealed class SplashScreenTests : IDisposable
     TestHost Boot(NetworkReachability status)
     {
         host.Reachability.Status = status;
-        host.Boot(GameScenes.Splash);
+        host.Boot(MapIds.Splash);
         host.Step();
         return host;
     }
@@ -31,9 +31,9 @@ public sealed class SplashScreenTests : IDisposable
         Assert.False(host.IsShown("SplashCanvas/internetPanel"));
 
         host.RunToTime(7.9);
-        Assert.Equal(GameScenes.Splash, host.ActiveSceneIndex);
+        Assert.Equal(MapIds.Splash, host.ActiveSceneIndex);
         host.RunToTime(8.0);
-        Assert.Equal(GameScenes.Title, host.ActiveSceneIndex);
+        Assert.Equal(MapIds.Title, host.ActiveSceneIndex);
         Assert.NotNull(host.Find("TitleCanvas/TitlePanel/NewGame"));
     }
 
@@ -45,7 +45,7 @@ public sealed class SplashScreenTests : IDisposable
         Assert.True(host.IsShown("SplashCanvas/internetPanel"));
         Assert.False(host.IsShown("SplashCanvas/Loader"));
         host.RunToTime(60);
-        Assert.Equal(GameScenes.Splash, host.ActiveSceneIndex);
+        Assert.Equal(MapIds.Splash, host.ActiveSceneIndex);
     }
 
     [Fact]
@@ -60,8 +60,8 @@ public sealed class SplashScreenTests : IDisposable
         Assert.False(host.IsShown("SplashCanvas/internetPanel"));
 
         host.RunToTime(pressed + 3.9);
-        Assert.Equal(GameScenes.Splash, host.ActiveSceneIndex);
+        Assert.Equal(MapIds.Splash, host.ActiveSceneIndex);
         host.RunToTime(pressed + 4.0);
-        Assert.Equal(GameScenes.Title, host.ActiveSceneIndex);
+        Assert.Equal(MapIds.Title, host.ActiveSceneIndex);
     }
 }

@@ -1,3 +1,4 @@
+using Marketown.Game.Common;
 using Marketown.Game.Flow;
 using Marketown.Game.Hud;
 using Marketown.Platform.Hosting;
@@ -44,7 +45,7 @@ internal sealed class TitleTestHost : IDisposable
     /// <summary>Loads the title scene and runs its first frame (the title object's start).</summary>
     public MainMenu Boot()
     {
-        Host.Boot(GameScenes.Title);
+        Host.Boot(MapIds.Title);
         Host.Step();
         return Menu;
     }

@@ -1,6 +1,6 @@
+using Marketown.Game.Common;
 using Marketown.Game.Flow;
 using Marketown.Game.Player;
-using Marketown.Game.Scenes;
 using Marketown.Game.Tests.Save;
 using Marketown.Platform.Core;
 using Marketown.Platform.Hosting;
@@ -28,8 +28,8 @@ public sealed class WholeFlowTests : IDisposable
 
     void StartAtTitle()
     {
-        Host.Boot(GameScenes.Splash);
-        Assert.True(Host.RunUntil(() => Host.ActiveSceneIndex == GameScenes.Title, 10), "the title did not come");
+        Host.Boot(MapIds.Splash);
+        Assert.True(Host.RunUntil(() => Host.ActiveSceneIndex == MapIds.Title, 10), "the title did not come");
         Host.Step();
     }
 
@@ -43,14 +43,14 @@ public sealed class WholeFlowTests : IDisposable
 
     void WaitForTitle()
     {
-        Assert.True(Host.RunUntil(() => Host.ActiveSceneIndex == GameScenes.Title && !Host.IsShown(LoadingScreen), 10), "the title did not come back");
+        Assert.True(Host.RunUntil(() => Host.ActiveSceneIndex == MapIds.Title && !Host.IsShown(LoadingScreen), 10), "the title did not come back");
         // The title scene's own copy of the title object removes itself at the end of the next frame.
         Host.Step();
     }
 
     [Theory]
-    [InlineData(MapScenes.CityAddress, MapScenes.CityMapIndex, MapScenes.CityIdentifier)]
-    [InlineData(MapScenes.VillageAddress, MapScenes.VillageMapIndex, MapScenes.VillageIdentifier)]
+    [InlineData(MapIds.CityAddress, MapIds.CityMapIndex, MapIds.CityIdentifier)]
+    [InlineData(MapIds.VillageAddress, MapIds.VillageMapIndex, MapIds.VillageIdentifier)]
     public void New_game_then_pause_home_and_continue_come_back_to_the_same_map(string map, int index, string identifier)
     {
         StartAtTitle();
@@ -89,8 +89,8 @@ public sealed class WholeFlowTests : IDisposable
     {
         StartAtTitle();
         Host.Click(NewGame);
-        Host.Click(MapButton(MapScenes.VillageAddress));
-        var ended = WaitForMap(MapScenes.VillageMapIndex);
+        Host.Click(MapButton(MapIds.VillageAddress));
+        var ended = WaitForMap(MapIds.VillageMapIndex);
         SurvivalManagment.Instance!.hunger = 77f;
         ended.SaveData();
         ended.GameOver();
@@ -98,10 +98,10 @@ public sealed class WholeFlowTests : IDisposable
 
         // The next run of the game over the same data folder.
         using var next = new TestHost(GameSetup.Register, game.DataPath);
-        next.Boot(GameScenes.Title);
+        next.Boot(MapIds.Title);
         next.Step();
         next.Click(Continue);
-        next.Click(MapButton(MapScenes.VillageAddress));
+        next.Click(MapButton(MapIds.VillageAddress));
         Assert.True(next.RunUntil(() => GameHandler.Instance.Alive() && next.IsShown(GameOverPanel), 20), "the game over did not come back");
         Assert.False(next.IsShown(LoadingScreen));
         Assert.Equal(0f, next.Runtime.Time.TimeScale);
@@ -118,7 +118,7 @@ public sealed class WholeFlowTests : IDisposable
         Assert.True(next.RunUntil(() => GameHandler.Instance is { } h && h != stale && h.Alive() && !next.IsShown(LoadingScreen), 20), "revive did not reload");
         next.Step(2);
 
-        Assert.Equal(MapScenes.VillageMapIndex, next.ActiveSceneIndex);
+        Assert.Equal(MapIds.VillageMapIndex, next.ActiveSceneIndex);
         Assert.False(next.IsShown(GameOverPanel));
         Assert.Equal(77f, SurvivalManagment.Instance!.hunger);
         Assert.Equal(1f, next.Runtime.Time.TimeScale);

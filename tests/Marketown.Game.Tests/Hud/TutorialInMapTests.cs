@@ -1,3 +1,4 @@
+using Marketown.Game.Common;
 using Marketown.Platform.Core;
 using Marketown.Game.Hud;
 using Marketown.Game.Save;
@@ -32,8 +33,8 @@ public sealed class TutorialInMapTests : IDisposable
     }
 
     [Theory]
-    [InlineData(MapScenes.CityAddress)]
-    [InlineData(MapScenes.VillageAddress)]
+    [InlineData(MapIds.CityAddress)]
+    [InlineData(MapIds.VillageAddress)]
     public void Walking_into_the_first_zone_of_a_new_game_shows_the_welcome_step(string map)
     {
         game.SetFlow(continued: false);

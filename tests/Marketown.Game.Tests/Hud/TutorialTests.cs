@@ -1,4 +1,4 @@
-using Marketown.Game.Flow;
+using Marketown.Game.Common;
 using Marketown.Game.Hud;
 using Marketown.Game.Save;
 using Marketown.Game.Scenes;

@@ -1,3 +1,4 @@
+using Marketown.Game.Common;
 using Marketown.Game.Flow;
 using Marketown.Game.Money;
 using Marketown.Game.Scenes;
@@ -140,7 +141,7 @@ public sealed class BankPoliceTests
         money.Host.RunSeconds(200);
         float bank = BankSystem.GetTotalBankAccountBalance();
 
-        money.Game.LoadMap(MapScenes.VillageAddress);
+        money.Game.LoadMap(MapIds.VillageAddress);
         Assert.False(money.Police.isStartBankGameOver);
         Assert.Equal(0f, money.Police.bankGameOverCounter);
         double start = money.Host.Time;

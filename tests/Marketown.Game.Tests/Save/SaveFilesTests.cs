@@ -1,4 +1,4 @@
-using Marketown.Game.Save;
+using Marketown.Game.Common;
 
 namespace Marketown.Game.Tests.Save;
 
@@ -21,6 +21,6 @@ public class SaveFilesTests
         Assert.Equal("Animal_Data.json", SaveFiles.Animals);
         Assert.Equal("Gold Shop.json", SaveFiles.Investing("Gold Shop"));
         Assert.Equal("/data/Marketown/sur.json", SaveFiles.PathOf("/data/Marketown", SaveFiles.Survival));
-        Assert.Equal("/data/Marketown/City_CarData.json", SaveFiles.PathOf("/data/Marketown/", SaveFiles.CarData(SaveFiles.CityIdentifier)));
+        Assert.Equal("/data/Marketown/City_CarData.json", SaveFiles.PathOf("/data/Marketown/", SaveFiles.CarData(MapIds.CityIdentifier)));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marketown.Game.Common;
 using Marketown.Game.Flow;
 using Marketown.Game.Hud;
 using Marketown.Game.Money;
@@ -237,7 +238,7 @@ public sealed class MapContentTests
         }),
     ];
 
-    public static TheoryData<string, string> Maps => new() { { MapScenes.CityAddress, "City" }, { MapScenes.VillageAddress, "Village" } };
+    public static TheoryData<string, string> Maps => new() { { MapIds.CityAddress, "City" }, { MapIds.VillageAddress, "Village" } };
 
     [Theory]
     [MemberData(nameof(Maps))]

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Marketown.Game.Flow;
+using Marketown.Game.Common;
 using Marketown.Game.Save;
 using Marketown.Game.Scenes;
 using Marketown.Game.Store;
@@ -22,7 +22,7 @@ public sealed class ItemSaveTests : IDisposable
         return Item.Instance!;
     }
 
-    string ItemsFile => game.PathOf(SaveFiles.ItemsData(MapScenes.CityIdentifier));
+    string ItemsFile => game.PathOf(SaveFiles.ItemsData(MapIds.CityIdentifier));
 
     [Fact]
     public void An_empty_registry_still_writes_a_record_with_two_empty_lists()

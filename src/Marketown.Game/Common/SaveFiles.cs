@@ -1,4 +1,4 @@
-namespace Marketown.Game.Save;
+namespace Marketown.Game.Common;
 
 /// <summary>
 /// The names of the save files. Per-map files start with the map's scene identifier; the
@@ -19,9 +19,6 @@ public static class SaveFiles
 
     /// <summary>Tested by the title's Continue button; never written by the game.</summary>
     public const string Player = "Player.json";
-
-    /// <summary>The city map's scene identifier.</summary>
-    public const string CityIdentifier = "City";
 
     public static string Inventory(string sceneIdentifier) => sceneIdentifier + InventoryEnding;
     public static string InventorySpawnItems(string sceneIdentifier) => sceneIdentifier + InventorySpawnItemsEnding;

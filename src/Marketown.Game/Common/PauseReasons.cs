@@ -1,6 +1,6 @@
 using Marketown.Platform.Hosting;
 
-namespace Marketown.Game.Flow;
+namespace Marketown.Game.Common;
 
 /// <summary>
 /// The one place that decides the time scale: the game stands still while any reason is set.
