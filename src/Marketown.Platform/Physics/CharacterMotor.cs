@@ -283,7 +283,7 @@ public sealed class CharacterMotor : Collider, ISelfMovingBody
         into.Add(hitPool[hitPoolUsed++]);
     }
 
-    bool ISelfMovingBody.Carries(Collider collider) => ReferenceEquals(collider, this);
+    bool ISelfMovingBody.Owns(Collider collider) => ReferenceEquals(collider, this);
 
     internal override WorldShape ComputeShape()
     {

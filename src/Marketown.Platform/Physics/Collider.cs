@@ -140,12 +140,12 @@ public abstract class Collider : Component
         return null;
     }
 
-    /// <summary>The nearest self-moving body at or above the collider's object that carries it.</summary>
+    /// <summary>The nearest self-moving body at or above the collider's object that owns it.</summary>
     internal static ISelfMovingBody? FindMover(Collider c)
     {
         for (var o = c.SceneObject; o is not null; o = o.Parent)
             foreach (var comp in o.components)
-                if (comp is ISelfMovingBody m && !comp.IsDestroyed && m.Carries(c)) return m;
+                if (comp is ISelfMovingBody m && !comp.IsDestroyed && m.Owns(c)) return m;
         return null;
     }
 

@@ -8,7 +8,7 @@ namespace Marketown.Platform.Physics;
 /// later vehicles and walkers). Physics sees its colliders as movers, not scenery: triggers hear them,
 /// dynamic bodies meet them as immovable at <see cref="Velocity"/>, and static or kinematic colliders
 /// raise no collision hooks with them (the mover resolves those in its own move).
-/// A collider belongs to the nearest such body at or above its object that <see cref="Carries"/> it.
+/// A collider belongs to the nearest such body at or above its object that <see cref="Owns"/> it.
 /// One that is not a collider itself calls <see cref="PhysicsWorld.RefreshMovers"/> when that answer changes
 /// (switched on or off), so its colliders are looked at again.
 /// </summary>
@@ -22,6 +22,6 @@ public interface ISelfMovingBody
     /// <summary>Layers its moves collide with.</summary>
     int CollisionMask { get; }
 
-    /// <summary>Whether this body moves <paramref name="collider"/> (one at or under its object).</summary>
-    bool Carries(Collider collider);
+    /// <summary>Whether <paramref name="collider"/> (one at or under its object) is one this body moves.</summary>
+    bool Owns(Collider collider);
 }

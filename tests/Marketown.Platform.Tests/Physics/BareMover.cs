@@ -5,7 +5,7 @@ using Marketown.Platform.Physics;
 namespace Marketown.Platform.Tests.Physics;
 
 /// <summary>
-/// The least a self-moving body can be: it carries the colliders on its own object while it is on,
+/// The least a self-moving body can be: it owns the colliders on its own object while it is on,
 /// and drifts at <see cref="Velocity"/> every fixed step (no collision of its own).
 /// </summary>
 public sealed class BareMover : Behaviour, ISelfMovingBody
@@ -14,7 +14,7 @@ public sealed class BareMover : Behaviour, ISelfMovingBody
 
     public int CollisionMask => LayerMask.AllLayers;
 
-    public bool Carries(Collider collider) => IsActiveAndEnabled && collider.SceneObject == SceneObject;
+    public bool Owns(Collider collider) => IsActiveAndEnabled && collider.SceneObject == SceneObject;
 
     protected internal override void OnEnable() => PhysicsWorld.Of(Runtime).RefreshMovers(SceneObject);
 
