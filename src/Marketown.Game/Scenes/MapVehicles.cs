@@ -6,6 +6,7 @@ using Marketown.Platform.Navigation;
 using Marketown.Platform.Physics;
 using Marketown.Platform.Rendering;
 using Marketown.Platform.Scenes;
+using Marketown.Platform.Vehicles;
 
 namespace Marketown.Game.Scenes;
 
@@ -28,8 +29,9 @@ public static class MapVehicles
     ];
 
     /// <summary>
-    /// One of the player's cars, parked: body collider on its root, its kind key, the "Spawn Point"
-    /// where the player steps out (driver's side) and the "CarPlace" cargo spot.
+    /// One of the player's cars, parked: body collider on its root with its controller switched off and
+    /// its kind key beside it, the "Spawn Point" where the player steps out (driver's side) and the
+    /// "CarPlace" cargo spot.
     /// </summary>
     public static CarIdentifier Car(SceneObject parent, string key, Body body, Color colour, Vector3 at, float yaw)
     {
@@ -65,6 +67,7 @@ public static class MapVehicles
         var place = MapKit.Point("CarPlace", car, new Vector3(0, bodyY + size.Y / 2 + 0.02f, cargoZ));
         place.IsStatic = false;
         place.AddComponent<ObjectIdentifier>(o => o.objectIdentifier = "CarPlace");
+        car.AddComponent<VehicleController>(v => v.Enabled = false);
         return car.AddComponent<CarIdentifier>(c => c.carIdentifier = key);
     }
 

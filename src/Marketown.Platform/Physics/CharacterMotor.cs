@@ -10,7 +10,7 @@ namespace Marketown.Platform.Physics;
 /// <see cref="SimpleMove"/>. Triggers see it like a body; it never pushes bodies itself
 /// (<see cref="ColliderHit"/> tells the game what it touched).
 /// </summary>
-public sealed class CharacterMotor : Collider
+public sealed class CharacterMotor : Collider, ISelfMovingBody
 {
     const int MaxSubsteps = 1000;
     const int ResolveIterations = 8;
@@ -112,7 +112,7 @@ public sealed class CharacterMotor : Collider
 
         var sb = shape.Bounds;
         var reach = new Vector3(moveLength + StepOffset + SkinWidth + 0.05f);
-        world.MotorObstacles(this, sb.Min - reach, sb.Max + reach, obstacles);
+        world.MoverObstacles(this, sb.Min - reach, sb.Max + reach, obstacles);
 
         var start = moveStart;
         var across = new Vector3(motion.X, 0f, motion.Z);
@@ -282,6 +282,8 @@ public sealed class CharacterMotor : Collider
         else hitPool[hitPoolUsed].Set(c, point, normal, moveDirection, moveLength);
         into.Add(hitPool[hitPoolUsed++]);
     }
+
+    bool ISelfMovingBody.Owns(Collider collider) => ReferenceEquals(collider, this);
 
     internal override WorldShape ComputeShape()
     {

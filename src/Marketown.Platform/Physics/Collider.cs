@@ -22,6 +22,7 @@ public abstract class Collider : Component
     internal int proxy = -1;
     internal int physicsId;
     internal Rigidbody? body;
+    internal ISelfMovingBody? mover;
     internal WorldShape shape;
     internal bool dirty;
     internal int movedStep = -1;
@@ -121,6 +122,7 @@ public abstract class Collider : Component
         world = null;
         proxy = -1;
         body = null;
+        mover = null;
         dirty = false;
         movedStep = -1;
         pairs = new List<ContactPair>();
@@ -135,6 +137,15 @@ public abstract class Collider : Component
         for (var o = obj; o is not null; o = o.Parent)
             foreach (var c in o.components)
                 if (c is Rigidbody rb && !rb.IsDestroyed && (world is null ? rb.IsActiveAndEnabled : rb.world == world)) return rb;
+        return null;
+    }
+
+    /// <summary>The nearest self-moving body at or above the collider's object that owns it.</summary>
+    internal static ISelfMovingBody? FindMover(Collider c)
+    {
+        for (var o = c.SceneObject; o is not null; o = o.Parent)
+            foreach (var comp in o.components)
+                if (comp is ISelfMovingBody m && !comp.IsDestroyed && m.Owns(c)) return m;
         return null;
     }
 

@@ -8,7 +8,7 @@ namespace Marketown.Platform.Physics;
 /// The physics of one runtime: every live collider and body, the queries, and the fixed step
 /// (bodies, contacts, trigger and collision events). Colliders and bodies join it themselves when
 /// they are enabled; <see cref="Of"/> finds it or adds it to the runtime.
-/// Events need a body or a character motor on at least one side. They reach every component of the
+/// Events need a body or a self-moving body (<see cref="ISelfMovingBody"/>) on at least one side. They reach every component of the
 /// collider's object and of its body's object, switched-off components included, as the game expects;
 /// a collider that goes away (switched off, deactivated, destroyed) ends its contacts with an exit at once.
 /// </summary>
@@ -281,6 +281,9 @@ public sealed class PhysicsWorld : IRuntimeSystem
         b.WakeUp();
     }
 
+    /// <summary>A self-moving body was switched on or off: the colliders at and under its object find what they belong to again.</summary>
+    public void RefreshMovers(SceneObject root) => MarkSubtree(root);
+
     void MarkSubtree(SceneObject obj)
     {
         foreach (var comp in obj.components)
@@ -308,7 +311,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
             // Scenery that never moves gets a tight box; anything that has moved or may move gets room to move in.
             if (c.proxy < 0)
             {
-                float margin = c is CharacterMotor || c.body is not null ? 0.2f : 0f;
+                float margin = c.mover is not null || c.body is not null ? 0.2f : 0f;
                 c.proxy = tree.Insert(c, bounds.Min, bounds.Max, margin);
             }
             else tree.Move(c.proxy, bounds.Min, bounds.Max, 0.2f, bounds.Center - c.treeCenter);
@@ -325,6 +328,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
 
     void Rebind(Collider c)
     {
+        c.mover = Collider.FindMover(c);
         var body = Collider.FindBody(c.SceneObject, this);
         if (body == c.body) return;
         if (c.body is not null)
@@ -350,8 +354,8 @@ public sealed class PhysicsWorld : IRuntimeSystem
     {
         kind = PairKind.Contact;
         if (c.body is not null && c.body == o.body) return false;
-        bool movableC = c.body is not null || c is CharacterMotor;
-        bool movableO = o.body is not null || o is CharacterMotor;
+        bool movableC = c.body is not null || c.mover is not null;
+        bool movableO = o.body is not null || o.mover is not null;
         if (!movableC && !movableO) return false;
         if (c.IsTrigger || o.IsTrigger)
         {
@@ -359,7 +363,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
             return true;
         }
         if (c.body is { IsDynamic: true } || o.body is { IsDynamic: true }) return true;
-        if (c is CharacterMotor || o is CharacterMotor) return false;
+        if (c.mover is not null || o.mover is not null) return false;
         return ReportKinematicContacts && (Listens(c) || Listens(o));
     }
 
@@ -527,7 +531,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
     internal static Vector3 VelocityAt(Collider c, Vector3 point)
     {
         var b = c.body;
-        if (b is null) return c is CharacterMotor m ? m.Velocity : Vector3.Zero;
+        if (b is null) return c.mover?.Velocity ?? Vector3.Zero;
         if (b.IsKinematic) return b.kinematicVelocity;
         if (b.asleep) return Vector3.Zero;
         return b.velocity + Vector3.Cross(b.angularVelocity, point - b.com);
@@ -778,8 +782,8 @@ public sealed class PhysicsWorld : IRuntimeSystem
         return results.Count;
     }
 
-    /// <summary>Solid colliders near a motor that it should not walk into: not triggers, not its own, on its mask.</summary>
-    internal void MotorObstacles(CharacterMotor motor, Vector3 min, Vector3 max, List<Collider> into)
+    /// <summary>Solid colliders near a mover that it should not move into: not triggers, not its own, on its mask.</summary>
+    internal void MoverObstacles(ISelfMovingBody mover, Vector3 min, Vector3 max, List<Collider> into)
     {
         into.Clear();
         SyncTransforms();
@@ -787,8 +791,8 @@ public sealed class PhysicsWorld : IRuntimeSystem
         tree.Query(min, max, scratch);
         foreach (var c in scratch)
         {
-            if (ReferenceEquals(c, motor) || c.IsTrigger || !LayerMask.Contains(motor.CollisionMask, c.SceneObject.Layer & 31)) continue;
-            if (IsWithin(c.SceneObject, motor.SceneObject)) continue;
+            if (ReferenceEquals(c, mover) || c.IsTrigger || !LayerMask.Contains(mover.CollisionMask, c.SceneObject.Layer & 31)) continue;
+            if (IsWithin(c.SceneObject, mover.SceneObject)) continue;
             into.Add(c);
         }
     }
