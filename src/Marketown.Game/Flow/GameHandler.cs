@@ -65,11 +65,17 @@ public class GameHandler : Behaviour
     // managers over the saved game. Revive and restart leave this map, so it never turns true again.
     bool holdsLoadedState = true;
 
+    // Before the first frame nothing is loaded or set up yet: a save then would empty every file.
+    bool setUp;
+
     // A reload has been asked for; a second press must not pay or reload again.
     bool reloading;
 
     // What the map's subsystems declared they load, save and set up.
     MapSteps? steps;
+
+    // Managers whose load routine has not finished: what they hold is not yet what their files hold.
+    readonly HashSet<Component> stillLoading = new();
 
     protected override void Awake()
     {
@@ -125,6 +131,7 @@ public class GameHandler : Behaviour
         {
             foreach (var step in Steps.NewGame) LoadStep(step, step.Run!);
         }
+        setUp = true;
 
         // Always, whatever the steps above did: a failed step must not leave the player on a loading screen.
         var menu = MainMenu.Instance;
@@ -175,6 +182,7 @@ public class GameHandler : Behaviour
             LoadStep(step, () =>
             {
                 var owner = (Behaviour)step.Owner;
+                stillLoading.Add(owner);
                 owner.StartCoroutine(Guarded(step, routine(owner)));
             });
         }
@@ -228,12 +236,15 @@ public class GameHandler : Behaviour
             }
             catch (Exception e)
             {
+                // What it restored before failing is all it will hold; its file was set aside.
+                stillLoading.Remove(step.Owner);
                 LoadFailed(e, step);
                 yield break;
             }
             if (current is IEnumerator nested) stack.Push(nested);
             else yield return current;
         }
+        stillLoading.Remove(step.Owner);
         Runtime.Journal.Write(step.Name + " done");
     }
 
@@ -247,8 +258,19 @@ public class GameHandler : Behaviour
             Log.Info("Nothing saved: the stored game over has not been revived or restarted.");
             return;
         }
+        if (!setUp)
+        {
+            Log.Info("Nothing saved: the map has not started yet.");
+            return;
+        }
         foreach (var step in Steps.Saves)
         {
+            if (stillLoading.Contains(step.Owner))
+            {
+                // Saving now would write a half-restored manager over its whole file.
+                Log.Warning($"{step.Name} skipped: {step.Owner.GetType().Name} is still loading; its files stay as they are.");
+                continue;
+            }
             try
             {
                 Need(step);

@@ -4,6 +4,7 @@ using Marketown.Game.Money;
 using Marketown.Game.Save;
 using Marketown.Game.Scenes;
 using Marketown.Game.Tests.Save;
+using Marketown.Platform.Core;
 
 namespace Marketown.Game.Tests.Flow;
 
@@ -79,6 +80,43 @@ public sealed class GameHandlerSaveOrderTests : IDisposable
         foreach (var later in new[] { "City_complainData.json", "City_CarData.json", "Animal_Data.json" })
             Assert.True(File.Exists(game.PathOf(later)), later);
         Assert.True(Directory.Exists(sales));
+    }
+
+    [Fact]
+    public void A_save_while_the_inventory_is_still_loading_keeps_its_files_and_saves_the_rest()
+    {
+        FullSaves.Write(game.DataPath, MapIds.CityIdentifier);
+        var inventory = game.PathOf(SaveFiles.Inventory(MapIds.CityIdentifier));
+        var placed = game.PathOf(SaveFiles.InventorySpawnItems(MapIds.CityIdentifier));
+        string Files() => Convert.ToBase64String(File.ReadAllBytes(inventory)) + "|" + Convert.ToBase64String(File.ReadAllBytes(placed));
+        var kept = Files();
+        game.SetFlow(continued: true);
+        var handle = game.Runtime.Assets.LoadSceneAsync(MapIds.CityAddress);
+        Assert.True(game.Host.RunUntil(() => handle.IsDone && GameHandler.Instance.Alive(), 5));
+        int from = game.Calls.Count;
+
+        // The map is awake but has not had its first frame: nothing is loaded, nothing may be saved.
+        game.Runtime.SetPaused(true);
+        Assert.Empty(game.CallsSince(from));
+        Assert.True(game.Host.Log.Contains("Nothing saved: the map has not started yet."));
+        game.Runtime.SetPaused(false);
+
+        // The first frame has started the two load routines; the window loses focus at once.
+        Assert.True(game.Host.RunUntil(() => game.Calls.Contains("Inventory.LoadDataCoroutine"), 1));
+        from = game.Calls.Count;
+        game.Runtime.SetPaused(true);
+
+        Assert.Equal(kept, Files());
+        Assert.DoesNotContain("Inventory.SaveData", game.CallsSince(from));
+        Assert.Contains("Shop.SaveData", game.CallsSince(from));
+        Assert.True(game.Host.Log.ContainsFragment("Inventory.SaveData skipped"));
+
+        // Once restored, the inventory saves again.
+        game.Runtime.SetPaused(false);
+        game.Host.Step(2);
+        game.Runtime.SetPaused(true);
+        Assert.Contains("Inventory.SaveData", game.CallsSince(from));
+        Assert.Equal(kept, Files());
     }
 
     [Fact]

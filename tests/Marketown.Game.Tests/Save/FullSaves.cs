@@ -1,0 +1,57 @@
+using System.Numerics;
+using Marketown.Game.Common;
+using Marketown.Game.Money;
+using Marketown.Game.Save;
+using Marketown.Game.Scenes;
+
+namespace Marketown.Game.Tests.Save;
+
+/// <summary>A saved game of one map in which every record has content: what a long game leaves on disk.</summary>
+public static class FullSaves
+{
+    public static void Write(string dataPath, string identifier)
+    {
+        string At(string name) => SaveFiles.PathOf(dataPath, name);
+
+        var owned = new InventoryData();
+        owned.inventoryItems.Add(new InventoryItemData("Sofa", 140, 1));
+        owned.inventoryItems.Add(new InventoryItemData("Car Oil", 137, 3));
+        SaveSystem.SaveData(owned, At(SaveFiles.Inventory(identifier)));
+
+        var placed = new InventoryData();
+        placed.spawnedItems.Add(new InventoryCloneItemsData(140, new Vector3(-61.25f, 0.12f, 33.5f), Quaternion.CreateFromYawPitchRoll(1.2f, 0, 0)));
+        SaveSystem.SaveData(placed, At(SaveFiles.InventorySpawnItems(identifier)));
+
+        var goods = new ItemsData();
+        goods.itemDetailDatas.Add(new ItemDetailData
+        {
+            id = 3, itemName = "Milk", position = new Vector3(0.4f, 1.1f, -0.2f), rotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0, 0),
+            parentName = "Fridge1", quantity = 1, price = 4.5f, FridgeItemCheck = true, FridgeItemTime = 123.25f,
+        });
+        goods.itemDetailDatas.Add(new ItemDetailData { id = 127, itemName = "Box", position = new Vector3(1, 0, 2), parentName = "Shelf2", isBox = true, quantity = 12, price = 60f });
+        goods.decomposedItemDatas.Add(new DecomposedItemData { name = "Spoiled Milk", position = new Vector3(2.5f, 0.1f, -1f), parentName = "ShopFloor" });
+        SaveSystem.SaveData(goods, At(SaveFiles.ItemsData(identifier)));
+
+        SaveSystem.SaveData(new SurvivalData(40.5f, 30.25f, 20f), At(SaveFiles.Survival));
+        SaveSystem.SaveData(new SalesData(37f, 412.5f, ["Sell Milk-:4.5$", "Sell Bread-:2$"]), At(SaveFiles.SalesData(identifier)));
+        SaveSystem.SaveData(new CustomerComplainData(["No Cheese", "No Eggs"]), At(SaveFiles.ComplainData(identifier)));
+
+        var cars = new CarData();
+        cars.carsDetail.Add(new CarsDetail
+        {
+            carName = "Self_Car", fuelAmount = 41.5f, engineOilAmount = 77f, position = new Vector3(12, 0.1f, -40),
+            rotation = Quaternion.CreateFromYawPitchRoll(3.1f, 0, 0), damageHealth = 65, isRepaired = true,
+            deformedMeshData = [new DeformedMeshData { meshVerts = [new Vector3(0.1f, 0.2f, 0.3f)] }],
+        });
+        SaveSystem.SaveData(cars, At(SaveFiles.CarData(identifier)));
+
+        var animals = new AnimalsData([0, 2], [1], [0, 1, 3]);
+        SaveSystem.SaveData(animals, At(SaveFiles.Animals));
+
+        foreach (var (business, i) in MapSceneParts.BusinessNames.Select((b, i) => (b, i)))
+        {
+            var invested = new InvestingScripts.InvestingData([new InvestingScripts.InvestDetail { investAmount = 500f * (i + 1), remainingTime = 250f }]);
+            SaveSystem.SaveData(invested, At(SaveFiles.Investing(business)));
+        }
+    }
+}
