@@ -48,7 +48,7 @@ sealed class UiDropdownPainter(UiTextPainter text, UiScissor scissor)
 
             var label = new UiRect(item.X + column, item.Y, MathF.Max(0, item.Width - column - column / 3), item.Height);
             scissor.Push(label);
-            text.Draw(options[i], text.Face(chosen), size, label, TextAlignment.MiddleLeft, wrap: false, textColor);
+            text.Draw(dropdown.OptionText(i), text.Face(chosen), size, label, TextAlignment.MiddleLeft, wrap: false, textColor);
             scissor.Pop();
         }
     }

@@ -4,6 +4,7 @@ using Marketown.Game.Save;
 using Marketown.Platform.Core;
 using Marketown.Platform.Hosting;
 using Marketown.Platform.Rendering;
+using Marketown.Platform.Text;
 using Marketown.Platform.UI;
 
 namespace Marketown.Game.Hud;
@@ -21,7 +22,7 @@ public class Tutorial : Behaviour
 #pragma warning restore CS8981
     {
         public Texture2D? tutorialSprites;
-        public string tutorialTexttoShow = "";
+        [Term] public string tutorialTexttoShow = "";
         public bool isCompleted;
         public SceneObject? tutorialTrigger;
     }

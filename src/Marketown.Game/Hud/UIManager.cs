@@ -74,7 +74,7 @@ public class UIManager : Behaviour
 
     // ---- warnings ----
 
-    public void SetWarningPanel(string _warningMsg) => TimedWarning(Translate(_warningMsg));
+    public void SetWarningPanel([Term] string _warningMsg) => TimedWarning(Translate(_warningMsg));
 
     public void SetUnDirectLocalizedWarningPanel(string _warningMsg) => TimedWarning(_warningMsg);
 
@@ -87,7 +87,7 @@ public class UIManager : Behaviour
     }
 
     /// <summary>The lasting warning: callers repeat it every frame while their condition holds.</summary>
-    public void SetWarningPanel(string _warningMsg, bool show)
+    public void SetWarningPanel([Term] string _warningMsg, bool show)
     {
         if (IsWaiting) return;
         if (warningText.Alive()) warningText.Value = Translate(_warningMsg);
@@ -101,7 +101,7 @@ public class UIManager : Behaviour
 
     // ---- success and loss ----
 
-    public void SetSuccesPanel(string _succesText) => Success(Translate(_succesText));
+    public void SetSuccesPanel([Term] string _succesText) => Success(Translate(_succesText));
 
     public void SetDirectLocalizedSuccesPanel(string _succesText) => Success(_succesText);
 
@@ -142,14 +142,14 @@ public class UIManager : Behaviour
     // ---- pausing popups ----
 
     /// <summary>Pauses the game under its own reason, so closing it never resumes an ended game.</summary>
-    public void ShowNotEnoughCash(string _text)
+    public void ShowNotEnoughCash([Term] string _text)
     {
         PauseReasons.For(Runtime).Set(PauseReason.NotEnoughCash);
         if (notEnoughCashText.Alive()) notEnoughCashText.Value = Translate(_text);
         SetShown(notEnoughCashWarniing, true);
     }
 
-    public void ShowNotEnoughCashPanel() => ShowNotEnoughCash("Not Enough Cash");
+    public void ShowNotEnoughCashPanel() => ShowNotEnoughCash(BankPanel.NotEnoughCashText);
 
     public void CloseNotEnoughCash()
     {

@@ -2,6 +2,7 @@ using System.Globalization;
 using Marketown.Game.Hud;
 using Marketown.Platform.Core;
 using Marketown.Platform.Hosting;
+using Marketown.Platform.Text;
 using Marketown.Platform.UI;
 
 namespace Marketown.Game.Money;
@@ -16,12 +17,12 @@ public class BankPanel : Behaviour
     /// <summary>A transfer that leaves the bank at this or more calls off the bank police.</summary>
     public const float PoliceStopBalance = -900f;
 
-    public const string EnterValueText = "Please enter a value to transfer";
-    public const string EnterValueTextAtm = "Please Enter a value to transfer";
-    public const string NotEnoughCashText = "Not Enough Cash";
-    public const string LoanAlreadyTakenText = "Loan Already Taken";
-    public const string NoLoanText = "You did not take Loan.";
-    public const string NotEnoughInBankText = "Not Enough Cash in Bank";
+    [Term] public const string EnterValueText = "Please enter a value to transfer";
+    [Term] public const string EnterValueTextAtm = "Please Enter a value to transfer";
+    [Term] public const string NotEnoughCashText = "Not Enough Cash";
+    [Term] public const string LoanAlreadyTakenText = "Loan Already Taken";
+    [Term] public const string NoLoanText = "You did not take Loan.";
+    [Term] public const string NotEnoughInBankText = "Not Enough Cash in Bank";
     const float NoCashSeconds = 3f;
 
     // Only a plain decimal in the player's own format: no exponent, no thousands groups
@@ -138,7 +139,7 @@ public class BankPanel : Behaviour
         if (repayLoanBtn.Alive()) repayLoanBtn.Interactable = !free;
     }
 
-    public void NoCashPanelDisplay(bool _isDisplay, string _text)
+    public void NoCashPanelDisplay(bool _isDisplay, [Term] string _text)
     {
         if (NoCashPanel.Alive()) NoCashPanel.SetActive(_isDisplay);
         if (noCashText.Alive()) noCashText.Value = Runtime.Localization.Translate(_text);

@@ -24,9 +24,9 @@ public class BankPolice : Behaviour
     public const float CaptureSeconds = 300f;
     const float StatementSeconds = 6f;
 
-    public const string PoliceWarning = "Bank police will capture you if you don't repay their money.";
-    public const string LoanPaymentTerm = "Loan Payment :";
-    public const string WorkerSalaryTerm = "Worker Salary";
+    [Term] public const string PoliceWarning = "Bank police will capture you if you don't repay their money.";
+    [Term] public const string LoanPaymentTerm = "Loan Payment :";
+    [Term] public const string WorkerSalaryTerm = "Worker Salary";
 
     static readonly PerRun<BankPolice?> instance = new();
 

@@ -20,12 +20,12 @@ public class InvestingScripts : Behaviour
     public const float LossShare = 0.1f;
     public const float GainFactor = 1.1f;
 
-    public const string InvestedTerm = "Invested";
-    public const string DeductedTerm = " deducted ";
-    public const string AddedFromTerm = "added from";
+    [Term] public const string InvestedTerm = "Invested";
+    [Term] public const string DeductedTerm = " deducted ";
+    [Term] public const string AddedFromTerm = "added from";
 
     /// <summary>The business's name: a term for its texts and the name of its shared save file.</summary>
-    public string investingShopName = "";
+    [Term] public string investingShopName = "";
     public List<InvestDetail> investDetails = new();
     public InvestingData investingData = new();
 
@@ -36,7 +36,7 @@ public class InvestingScripts : Behaviour
         var ui = UIManager.Instance;
         if (_investAmount > Wallet.GetWalletBalance())
         {
-            if (ui.Alive()) ui.ShowNotEnoughCash("Not Enough Cash");
+            if (ui.Alive()) ui.ShowNotEnoughCash(BankPanel.NotEnoughCashText);
             return;
         }
         Wallet.RemovefromWallet(_investAmount);

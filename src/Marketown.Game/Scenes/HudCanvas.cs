@@ -1,9 +1,11 @@
 using System.Globalization;
 using Marketown.Game.Flow;
 using Marketown.Game.Hud;
+using Marketown.Game.Money;
 using Marketown.Platform.Core;
 using Marketown.Platform.Rendering;
 using Marketown.Platform.Scenes;
+using Marketown.Platform.Text;
 using Marketown.Platform.UI;
 
 namespace Marketown.Game.Scenes;
@@ -18,7 +20,7 @@ public static class HudCanvas
     public const string Name = "HUD";
     const int SortOrder = 10;
 
-    public const string WaitText = "Please Wait...";
+    [Term] public const string WaitText = "Please Wait...";
 
     static readonly Color WarningBack = Color.FromHex("#FCE4DFF2");
     static readonly Color SuccessBack = Color.FromHex("#E2F4E2F2");
@@ -82,7 +84,7 @@ public static class HudCanvas
     static Text BalanceRow(SceneObject box, string name, string label, float y)
     {
         UiBuilder.Label(box, name + "Label", label, -80, y, 140, 50, size: 32, color: Color.White, align: TextAlignment.MiddleLeft);
-        return UiBuilder.Label(box, name, BalanceText.Of(0), 70, y, 170, 50, size: 36, color: Money, align: TextAlignment.MiddleRight, bold: true);
+        return UiBuilder.Label(box, name, BalanceText.Of(0), 70, y, 170, 50, size: 36, color: Money, align: TextAlignment.MiddleRight, bold: true, literal: true);
     }
 
     static (SceneObject panel, Text text) Message(SceneObject hud, string name, Color back, Color ink, float y)
@@ -135,8 +137,7 @@ public static class HudCanvas
     {
         var panel = UiBuilder.FullPanel(hud, "confirmationPanel", Palette.PanelDim, modal: true);
         var box = UiBuilder.Panel(panel, "Box", Palette.PanelBackground, 0, 0, 960, 480, corner: 36);
-        UiBuilder.Label(box, "Message", "Your progress will be lost. Are you sure you want to start a new Game.",
-            0, -90, 860, 180, size: 44, color: Palette.Ink);
+        UiBuilder.Label(box, "Message", TitleScene.ConfirmationText, 0, -90, 860, 180, size: 44, color: Palette.Ink);
         UiBuilder.Button(box, "Yes", "Yes", -200, 130, 320, 100, color: Palette.Warning).Bind(ui, nameof(UIManager.Restart));
         UiBuilder.Button(box, "No", "No", 200, 130, 320, 100).AddListener(() => panel.SetActive(false));
         panel.SetActive(false);
@@ -147,7 +148,7 @@ public static class HudCanvas
     {
         var panel = UiBuilder.FullPanel(hud, "notEnoughCashWarniing", Palette.PanelDim, modal: true);
         var box = UiBuilder.Panel(panel, "Box", Palette.PanelBackground, 0, 0, 820, 400, corner: 36);
-        var text = UiBuilder.Label(box, "Text", "Not Enough Cash", 0, -60, 740, 150, size: 52, color: Palette.Warning, bold: true);
+        var text = UiBuilder.Label(box, "Text", BankPanel.NotEnoughCashText, 0, -60, 740, 150, size: 52, color: Palette.Warning, bold: true);
         UiBuilder.Button(box, "Close", "OK", 0, 110, 320, 100).Bind(ui, nameof(UIManager.CloseNotEnoughCash));
         panel.SetActive(false);
         return (panel, text);

@@ -30,7 +30,7 @@ public static class InvestingPanelUi
         for (int i = 0; i < amounts.Length; i++)
         {
             var label = "$" + amounts[i].ToString(CultureInfo.CurrentCulture);
-            UiBuilder.Button(box, "Invest" + i, label, (i - 1) * 330, 30, 300, 110, color: Palette.Fresh).Bind(panels, invest, amounts[i]);
+            UiBuilder.Button(box, "Invest" + i, label, (i - 1) * 330, 30, 300, 110, color: Palette.Fresh, literal: true).Bind(panels, invest, amounts[i]);
         }
         UiBuilder.Button(box, "Close", "Close", 0, 220, 320, 90, color: Palette.InkSoft).Bind(panels, close);
         panel.SetActive(false);

@@ -21,16 +21,15 @@ public static class SplashScene
         UiBuilder.Label(logo, "Tagline", "Run the shop. Keep the house.", 0, 80, 860, 60, size: 40, color: Palette.InkSoft);
 
         var loader = UiBuilder.Panel(canvas, "Loader", Palette.PanelBackground, 0, 200, 520, 110, corner: 28);
-        UiBuilder.Label(loader, "Text", "Loading...", 0, 0, 480, 90, size: 46, color: Palette.Ink, bold: true);
+        UiBuilder.Label(loader, "Text", "Loading", 0, 0, 480, 90, size: 46, color: Palette.Ink, bold: true);
         loader.SetActive(false);
 
         var splash = scene.Create("SplashScreen").AddComponent<SplashScreen>();
 
         var internet = UiBuilder.FullPanel(canvas, "internetPanel", Palette.PanelDim, modal: true);
         var box = UiBuilder.Panel(internet, "Box", Palette.PanelBackground, 0, 0, 1000, 520, corner: 36);
-        UiBuilder.Label(box, "Heading", "No internet connection", 0, -170, 920, 90, size: 60, color: Palette.Warning, bold: true);
-        UiBuilder.Label(box, "Message", "Marketown needs a network connection to start. Connect to a network, then press Retry.",
-            0, -20, 880, 180, size: 40, color: Palette.Ink);
+        UiBuilder.Label(box, "Heading", "No Internet", 0, -170, 920, 90, size: 60, color: Palette.Warning, bold: true);
+        UiBuilder.Label(box, "Message", "Internet Required", 0, -20, 880, 180, size: 40, color: Palette.Ink);
         var retry = UiBuilder.Button(box, "Retry", "Retry", 0, 170, 380, 100);
         retry.AddListener(() => internet.SetActive(false));
         retry.Bind(splash, nameof(SplashScreen.InternetConnectivityCheck));

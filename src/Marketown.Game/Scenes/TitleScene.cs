@@ -5,6 +5,7 @@ using Marketown.Game.Flow;
 using Marketown.Platform.Core;
 using Marketown.Platform.Rendering;
 using Marketown.Platform.Scenes;
+using Marketown.Platform.Text;
 using Marketown.Platform.UI;
 
 namespace Marketown.Game.Scenes;
@@ -19,14 +20,14 @@ public static class TitleScene
     /// <summary>Above the maps' HUD, so the pause menu and the loading screen cover it.</summary>
     public const int CanvasSortOrder = 100;
 
-    // Settings controls.
-    public static readonly string[] GraphicsOptions = ["LOW", "MEDIUM", "HIGH"];
-    public static readonly string[] OnOffOptions = ["Off", "On"];
-    public static readonly string[] CarControlOptions = ["Buttons", "Steering Wheel"];
+    // Settings controls; the drop-downs show their options through the term table.
+    [Term] public static readonly string[] GraphicsOptions = ["LOW", "MEDIUM", "HIGH"];
+    [Term] public static readonly string[] OnOffOptions = ["Off", "On"];
+    [Term] public static readonly string[] CarControlOptions = ["Buttons", "Steering Wheel"];
     public const float LookSensitivityMin = 0.5f, LookSensitivityMax = 6f, LookSensitivityDefault = 2f;
     public const float CarSensitivityMin = 50f, CarSensitivityMax = 300f, CarSensitivityDefault = 150f;
 
-    public const string ConfirmationText = "Your progress will be lost. Are you sure you want to start a new Game.";
+    [Term] public const string ConfirmationText = "Your progress will be lost. Are you sure you want to start a new Game.";
 
     static readonly Color Dim = Color.FromHex("#0E1A2B99");
     static readonly Color Veil = Color.FromHex("#0E1A2B26");
@@ -117,7 +118,7 @@ public static class TitleScene
         menu.cashText = CashContents(cash);
 
         var offline = UiBuilder.Panel(canvas, "NoInternet", Palette.Warning, -210, 170, 360, 70, anchorX: 1f, anchorY: 0f, corner: 35);
-        UiBuilder.Label(offline, "Text", "No internet", 0, 0, 340, 60, size: 32, color: Palette.ButtonText, bold: true);
+        UiBuilder.Label(offline, "Text", "Offline", 0, 0, 340, 60, size: 32, color: Palette.ButtonText, bold: true);
         offline.SetActive(false);
         menu.internetConnectivity = offline;
 
@@ -133,10 +134,10 @@ public static class TitleScene
         float h = size.Y, w = size.X;
         var coin = UiBuilder.Panel(pill, "Coin", Coin, -w / 2 + h / 2 + 8, 0, h - 24, h - 24, corner: (h - 24) / 2);
         coin.GetComponent<Image>()!.RaycastTarget = false;
-        UiBuilder.Label(coin, "Sign", "$", 0, 0, h - 24, h - 24, size: h * 0.45f, color: Palette.AccentDark, bold: true);
+        UiBuilder.Label(coin, "Sign", "$", 0, 0, h - 24, h - 24, size: h * 0.45f, color: Palette.AccentDark, bold: true, literal: true);
         UiBuilder.Label(pill, "Caption", "Total", -w / 2 + h + 50, 0, 110, h - 10, size: h * 0.32f, color: Palette.InkSoft);
         return UiBuilder.Label(pill, "Amount", "00", w / 2 - (w - h - 110) / 2 - 16, 0, w - h - 110, h - 10,
-            size: h * 0.46f, color: Palette.Ink, align: TextAlignment.MiddleRight, bold: true);
+            size: h * 0.46f, color: Palette.Ink, align: TextAlignment.MiddleRight, bold: true, literal: true);
     }
 
     static void BuildMapSelection(SceneObject canvas, MainMenu menu)
@@ -217,6 +218,7 @@ public static class TitleScene
             d.ItemFontSize = 32;
             d.ItemTextColor = Palette.Ink;
             d.ItemHighlightColor = Color.FromHex("#D6E6F5");
+            d.OptionsAreTerms = true;
         });
         dropdown.AddOptions(options);
         dropdown.SetValueWithoutNotify(initial);
@@ -303,7 +305,7 @@ public static class TitleScene
         menu.rawImage = picture;
 
         var downloading = new SceneObject("DownloadingGroup", screen);
-        UiBuilder.Label(downloading, "Text", "Loading...", 0, 340, 900, 70, size: 44, color: Palette.ButtonText, bold: true);
+        UiBuilder.Label(downloading, "Text", "Loading", 0, 340, 900, 70, size: 44, color: Palette.ButtonText, bold: true);
         var bar = new SceneObject("Progress", downloading).AddComponent<Slider>(s =>
         {
             s.Place(0.5f, 0.5f, 0, 415, 1000, 28);
@@ -316,7 +318,7 @@ public static class TitleScene
 
         var waiting = new SceneObject("LoadingGroup", screen);
         UiBuilder.Label(waiting, "Text", "Please Waite", 0, 340, 900, 70, size: 44, color: Palette.ButtonText, bold: true);
-        UiBuilder.Label(waiting, "Hint", "Loading...", 0, 410, 900, 50, size: 32, color: Color.FromHex("#AEB8C4"));
+        UiBuilder.Label(waiting, "Hint", "Loading", 0, 410, 900, 50, size: 32, color: Color.FromHex("#AEB8C4"));
         waiting.SetActive(false);
         menu.LoadingGroup = waiting;
 

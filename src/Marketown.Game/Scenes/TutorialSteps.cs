@@ -1,3 +1,5 @@
+using Marketown.Platform.Text;
+
 namespace Marketown.Game.Scenes;
 
 /// <summary>
@@ -15,7 +17,7 @@ public static class TutorialSteps
     public const int Needs = 5;
     public const int Car = 6;
 
-    public static readonly string[] Terms =
+    [Term] public static readonly string[] Terms =
     [
         "Tutorial Welcome",
         "Tutorial Laptop",

@@ -39,14 +39,18 @@ public static class UiBuilder
         return obj;
     }
 
-    public static Text Label(SceneObject parent, string name, string text, float x, float y, float width, float height,
+    /// <summary>
+    /// A text showing a term of the localization table, translated as it is shown. Empty for a text
+    /// the game fills in; <paramref name="literal"/> for one shown as it is (numbers, signs).
+    /// </summary>
+    public static Text Label(SceneObject parent, string name, string term, float x, float y, float width, float height,
         float size = 36, Color? color = null, TextAlignment align = TextAlignment.MiddleCenter, bool bold = false,
-        float anchorX = 0.5f, float anchorY = 0.5f)
+        float anchorX = 0.5f, float anchorY = 0.5f, bool literal = false)
     {
         var obj = new SceneObject(name, parent);
         return obj.AddComponent<Text>(t =>
         {
-            t.Value = text;
+            Show(t, term, literal);
             t.FontSize = size;
             t.Color = color ?? Palette.Ink;
             t.Alignment = align;
@@ -55,9 +59,9 @@ public static class UiBuilder
         });
     }
 
-    /// <summary>A labelled button; its label is the child "Text".</summary>
+    /// <summary>A labelled button; its label, the child "Text", shows a term (or, <paramref name="literal"/>, the label as it is).</summary>
     public static Button Button(SceneObject parent, string name, string label, float x, float y, float width = 420, float height = 96,
-        Color? color = null, float anchorX = 0.5f, float anchorY = 0.5f, float fontSize = 38)
+        Color? color = null, float anchorX = 0.5f, float anchorY = 0.5f, float fontSize = 38, bool literal = false)
     {
         var obj = new SceneObject(name, parent);
         obj.AddComponent<Image>(i =>
@@ -70,13 +74,19 @@ public static class UiBuilder
         var text = new SceneObject("Text", obj);
         text.AddComponent<Text>(t =>
         {
-            t.Value = label;
+            Show(t, label, literal);
             t.FontSize = fontSize;
             t.Color = Palette.ButtonText;
             t.Bold = true;
             t.Stretch(8, 4, 8, 4);
         });
         return button;
+    }
+
+    static void Show(Text text, string term, bool literal)
+    {
+        if (literal || term.Length == 0) text.Value = term;
+        else text.Term = term;
     }
 
     /// <summary>A camera object looking from a point towards a target.</summary>

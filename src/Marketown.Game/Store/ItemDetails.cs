@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marketown.Game.Save;
 using Marketown.Platform.Core;
+using Marketown.Platform.Text;
 
 namespace Marketown.Game.Store;
 
@@ -34,7 +35,7 @@ public class ItemDetails : Component, IPlacedGoodsSource
     /// <summary>The product's position in the catalogue.</summary>
     public int id;
     /// <summary>Also the localization term under which displays show the product; a box carries its product's name.</summary>
-    public string name = "";
+    [Term] public string name = "";
     /// <summary>Sale price: what a customer pays.</summary>
     public float price;
     /// <summary>Buying price at a supplier; drifts on the supplier's display goods.</summary>

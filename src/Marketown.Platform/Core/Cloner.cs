@@ -8,6 +8,8 @@ namespace Marketown.Platform.Core;
 /// Deep copy of an object tree. Component fields are copied member by member; fields that hold
 /// objects or components of the copied tree (directly, or in arrays and lists) are remapped to
 /// the copies, and lists and arrays are copied so a clone never shares them with its original.
+/// A tree holding a component that cannot be copied soundly (a widget with code listeners) is
+/// refused before anything is copied.
 /// </summary>
 internal static class Cloner
 {
@@ -15,6 +17,7 @@ internal static class Cloner
 
     public static SceneObject Clone(SceneObject original)
     {
+        Refuse(original);
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = CopyTree(original, null, map);
         var remap = (Func<object, object>)(o => map.TryGetValue(o, out var r) ? r : o);
@@ -27,6 +30,15 @@ internal static class Cloner
             }
         }
         return copy;
+    }
+
+    static void Refuse(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        foreach (var c in obj.components)
+            if (!c.IsDestroyed && c.CloneRefusal() is { } why)
+                throw new InvalidOperationException($"Cannot clone '{obj.Path}': {why}.");
+        foreach (var child in obj.Children) Refuse(child);
     }
 
     static SceneObject CopyTree(SceneObject original, SceneObject? parent, Dictionary<object, object> map)

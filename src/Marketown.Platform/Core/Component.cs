@@ -81,6 +81,9 @@ public abstract class Component
     /// </summary>
     protected internal virtual void OnCloned(Func<object, object> remap) { }
 
+    /// <summary>Why a copy of this component would misbehave, or null when it can be cloned.</summary>
+    internal virtual string? CloneRefusal() => null;
+
     /// <summary>The object went inactive: routines stop with it.</summary>
     internal virtual void LifecycleDeactivated() { }
 

@@ -58,6 +58,9 @@ public sealed class AssetCatalogue
     public void RegisterScene(string address, string name, Action<Scene> build, int buildIndex = -1) =>
         sceneEntries[address] = new SceneDefinition(name, buildIndex, address, build);
 
+    /// <summary>Every scene registered by address, in address order.</summary>
+    public IReadOnlyList<SceneDefinition> RegisteredScenes => sceneEntries.Values.OrderBy(d => d.Address, StringComparer.Ordinal).ToArray();
+
     public void RegisterTexture(string address, Func<Texture2D> make, float loadSeconds = 0f) =>
         textures[address] = (make, loadSeconds);
 

@@ -28,6 +28,9 @@ public sealed class SceneManager
 
     public bool IsRegistered(int buildIndex) => byIndex.ContainsKey(buildIndex);
 
+    /// <summary>Every scene registered by build index, in index order.</summary>
+    public IReadOnlyList<SceneDefinition> Registered => byIndex.Values.OrderBy(d => d.BuildIndex).ToArray();
+
     public Scene? ActiveScene => world.ActiveScene;
 
     public IReadOnlyList<Scene> LoadedScenes => world.Scenes;

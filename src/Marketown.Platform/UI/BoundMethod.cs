@@ -17,7 +17,7 @@ internal static class BoundMethod
     public static void Invoke(Component target, string method, object? argument, bool passesValue, string owner)
     {
         if (!target.Alive()) return;
-        var m = passesValue ? FindForValue(target.GetType(), method, argument) : FindForArgument(target.GetType(), method, argument);
+        var m = passesValue ? FindForValue(target.GetType(), method, argument?.GetType()) : FindForArgument(target.GetType(), method, argument);
         if (m is null)
         {
             Log.Error($"{owner}: no method {target.GetType().Name}.{method} for its argument.");
@@ -38,6 +38,40 @@ internal static class BoundMethod
         }
     }
 
+    /// <summary>
+    /// The method a binding would call, found by the same rules as <see cref="Invoke"/>, and why the
+    /// call would fail (null when it would not): no such method, or an argument it cannot take.
+    /// <paramref name="passedType"/> is the type of the value an event passes; null for a fixed argument.
+    /// </summary>
+    public static (MethodInfo? method, string? fault) Check(Component? target, string method, object? argument, Type? passedType)
+    {
+        if (!target.Alive()) return (null, $"{method}: its target is missing");
+        var type = target.GetType();
+        if (passedType is not null)
+        {
+            var m = FindForValue(type, method, passedType);
+            if (m is null) return (null, $"no method {type.Name}.{method}");
+            if (m.GetParameters() is [var p] && !p.ParameterType.IsAssignableFrom(passedType) && !(IsNumber(passedType) && IsNumber(p.ParameterType)))
+                return (m, $"{type.Name}.{method} takes {p.ParameterType.Name}, but the event passes {passedType.Name}");
+            return (m, null);
+        }
+
+        var found = FindForArgument(type, method, argument);
+        if (found is null)
+            return (null, argument is null ? $"no method {type.Name}.{method}" : $"no method {type.Name}.{method} taking one argument for {argument}");
+        if (argument is not null && found.GetParameters() is [var param])
+        {
+            try { Convert(argument, param.ParameterType); }
+            catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException)
+            {
+                return (found, $"{type.Name}.{method} takes {param.ParameterType.Name}, but is bound with {argument.GetType().Name} {argument}");
+            }
+        }
+        return (found, null);
+    }
+
+    static bool IsNumber(Type t) => (t.IsPrimitive && t != typeof(bool) && t != typeof(char)) || t == typeof(decimal);
+
     static object? Convert(object? value, Type type)
     {
         if (value is null) return type.IsValueType ? Activator.CreateInstance(type) : null;
@@ -56,10 +90,10 @@ internal static class BoundMethod
             ?? candidates.FirstOrDefault(m => m.GetParameters().Length == 1);
     }
 
-    static MethodInfo? FindForValue(Type type, string name, object? value)
+    static MethodInfo? FindForValue(Type type, string name, Type? valueType)
     {
         var candidates = Named(type, name);
-        return candidates.FirstOrDefault(m => m.GetParameters().Length == 1 && value is not null && m.GetParameters()[0].ParameterType.IsInstanceOfType(value))
+        return candidates.FirstOrDefault(m => m.GetParameters().Length == 1 && valueType is not null && m.GetParameters()[0].ParameterType.IsAssignableFrom(valueType))
             ?? candidates.FirstOrDefault(m => m.GetParameters().Length == 0)
             ?? candidates.FirstOrDefault(m => m.GetParameters().Length == 1);
     }

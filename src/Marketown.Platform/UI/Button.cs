@@ -5,7 +5,8 @@ namespace Marketown.Platform.UI;
 
 /// <summary>
 /// A pressable widget. Handlers are bound as a scene editor would bind them: a target component,
-/// a method name and a fixed argument; plain listeners can be added from code.
+/// a method name and a fixed argument; plain listeners can be added from code. Cloning remaps
+/// bindings to the copy and refuses a button with code listeners, which would act on what they captured.
 /// </summary>
 public class Button : Selectable
 {
@@ -18,6 +19,9 @@ public class Button : Selectable
     public AudioSource? ClickSound { get; set; }
 
     public IReadOnlyList<Binding> Bindings => bindings;
+
+    /// <summary>Listeners added from code.</summary>
+    public int ListenerCount => listeners.Count;
 
     /// <summary>Binds a method by name with a fixed argument (null for none).</summary>
     public Button Bind(Component target, string method, object? argument = null)
@@ -59,6 +63,6 @@ public class Button : Selectable
     protected internal override void OnCloned(Func<object, object> remap)
     {
         bindings = bindings.Select(b => b with { Target = (Component)remap(b.Target) }).ToList();
-        listeners = new List<Action>(listeners);
+        listeners = new List<Action>();
     }
 }

@@ -43,9 +43,19 @@ public class Dropdown : Selectable, IHasText
     /// <summary>The item under the pointer while open, else -1.</summary>
     public int HighlightedItem { get; internal set; } = -1;
 
+    /// <summary>The options are terms of the localization table, shown translated in the current language.</summary>
+    public bool OptionsAreTerms { get; set; }
+
     public string SelectedText => value >= 0 && value < options.Count ? options[value] : "";
 
-    public string DisplayText => SelectedText;
+    public string DisplayText => OptionText(value);
+
+    /// <summary>Option <paramref name="index"/> as the player reads it.</summary>
+    public string OptionText(int index)
+    {
+        if (index < 0 || index >= options.Count) return "";
+        return OptionsAreTerms ? Text.Translate(this, options[index]) : options[index];
+    }
 
     /// <summary>Removes every option; the selection goes back to 0 without raising the change event.</summary>
     public void ClearOptions()
@@ -67,7 +77,9 @@ public class Dropdown : Selectable, IHasText
     public void RefreshShownValue()
     {
         var caption = Caption;
-        if (caption is not null) caption.Value = SelectedText;
+        if (caption is null) return;
+        if (OptionsAreTerms) caption.Term = SelectedText;
+        else caption.Value = SelectedText;
     }
 
     /// <summary>Opens the list (closing any other open one).</summary>

@@ -4,9 +4,10 @@ namespace Marketown.Platform.UI;
 
 /// <summary>
 /// A widget's change event. Scene bindings (a component and a method name, with the new value or a
-/// fixed argument) survive cloning with their targets remapped; listeners are added from code.
+/// fixed argument) survive cloning with their targets remapped; listeners are added from code and
+/// keep what they captured, so a widget holding any cannot be cloned.
 /// </summary>
-public sealed class UiEvent<T>
+public sealed class UiEvent<T> : IUiEvent
 {
     /// <summary>A scene binding: without a fixed argument the method gets the new value (or nothing, if it takes none).</summary>
     public sealed record Binding(Component Target, string Method, object? Argument, bool HasArgument);
@@ -53,10 +54,23 @@ public sealed class UiEvent<T>
         }
     }
 
-    /// <summary>A copy for a cloned widget: bindings point into the copied tree where their targets were copied.</summary>
+    IEnumerable<BindingInfo> IUiEvent.Describe(string eventName)
+    {
+        foreach (var b in bindings)
+        {
+            var (method, fault) = b.HasArgument
+                ? BoundMethod.Check(b.Target, b.Method, b.Argument, null)
+                : BoundMethod.Check(b.Target, b.Method, null, typeof(T));
+            yield return new BindingInfo(eventName, b.Target, b.Method, b.Argument, method, fault);
+        }
+    }
+
+    /// <summary>
+    /// A copy for a cloned widget: bindings point into the copied tree where their targets were copied.
+    /// The cloner has refused any widget with code listeners, so there are none to carry over.
+    /// </summary>
     internal UiEvent<T> CloneWith(Func<object, object> remap) => new()
     {
         bindings = bindings.Select(b => b with { Target = (Component)remap(b.Target) }).ToList(),
-        listeners = new List<Action<T>>(listeners),
     };
 }

@@ -14,6 +14,15 @@ public class Widget : Component
     public Vector2 OffsetMin { get => SceneObject.Layout.OffsetMin; set => SceneObject.Layout.OffsetMin = value; }
     public Vector2 OffsetMax { get => SceneObject.Layout.OffsetMax; set => SceneObject.Layout.OffsetMax = value; }
 
+    /// <summary>
+    /// A code listener keeps the objects it captured, so a copy would act on its original's tree;
+    /// only bindings by method name are remapped to the copy.
+    /// </summary>
+    internal override string? CloneRefusal() => BindingChecks.CodeListenerCount(this) is > 0 and var n
+        ? $"its {GetType().Name} has {n} code listener{(n == 1 ? "" : "s")} (AddListener), which would still act on the objects "
+          + "they captured; bind a method by name instead, and the copy calls its own objects"
+        : null;
+
     /// <summary>A widget in a running game brings the pointer routing with it.</summary>
     protected internal override void Awake() => UiSystem.Of(Runtime);
 
