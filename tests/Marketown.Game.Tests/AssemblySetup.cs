@@ -1,3 +1,3 @@
-// Each test boots its own runtime, and the running runtime is process-wide (as the game's
-// managers expect), so tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test runs its own game on its own runtime, which its flow of control sees as the running
+// one (log, preferences, per-run values included), so test classes run side by side.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

@@ -46,8 +46,12 @@ public sealed class GameLog
     public void Write(LogLevel level, string text)
     {
         var entry = new LogEntry(level, text);
-        if (entries.Count >= Capacity) entries.RemoveRange(0, Math.Max(1, Capacity / 10));
-        entries.Add(entry);
+        // The console-only log is shared by everything that runs without a runtime.
+        lock (entries)
+        {
+            if (entries.Count >= Capacity) entries.RemoveRange(0, Math.Max(1, Capacity / 10));
+            entries.Add(entry);
+        }
         if (EchoToConsole)
         {
             if (level == LogLevel.Info) Console.Out.WriteLine(text);

@@ -6,8 +6,14 @@ namespace Marketown.Platform.Storage;
 /// </summary>
 public static class AtomicFile
 {
-    /// <summary>Test seam: called after the temporary file is written and before the rename.</summary>
-    internal static Action<string>? BeforeReplace;
+    static readonly AsyncLocal<Action<string>?> beforeReplace = new();
+
+    /// <summary>Test seam: called after the temporary file is written and before the rename; set per flow of control.</summary>
+    internal static Action<string>? BeforeReplace
+    {
+        get => beforeReplace.Value;
+        set => beforeReplace.Value = value;
+    }
 
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {

@@ -9,7 +9,6 @@ using Marketown.Tests.Shared;
 namespace Marketown.Game.Tests.Common;
 
 /// <summary>The managers name their per-map files by the handler of the map they run in, never by a stale one.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class RunningMapTests : IDisposable
 {
     readonly TempDataFolder folder = new();

@@ -7,7 +7,6 @@ using Marketown.Game.Tests.Save;
 namespace Marketown.Game.Tests.Flow;
 
 /// <summary>What a map does before its first frame: the managers' start order, then the load or the new-game set-up.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class GameHandlerLoadOrderTests : IDisposable
 {
     static readonly string[] EarlyStarts = ["Inventory.Start", "LaptopManager.Start", "Mobile.Start"];

@@ -9,7 +9,6 @@ using Marketown.Platform.Core;
 namespace Marketown.Game.Tests.Flow;
 
 /// <summary>When the map saves, in which order, into which files, and what one failing step costs.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class GameHandlerSaveOrderTests : IDisposable
 {
     static readonly string[] SaveOrder =

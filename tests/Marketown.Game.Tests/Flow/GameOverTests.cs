@@ -8,7 +8,6 @@ using Marketown.Game.Tests.Save;
 namespace Marketown.Game.Tests.Flow;
 
 /// <summary>Game over, the revive price, restart, and the map each of them comes back to.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class GameOverTests : IDisposable
 {
     const string Panel = "HUD/gameOverPanel";

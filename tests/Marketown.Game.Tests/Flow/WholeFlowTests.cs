@@ -8,7 +8,6 @@ using Marketown.Platform.Hosting;
 namespace Marketown.Game.Tests.Flow;
 
 /// <summary>The game played through its real widgets: splash, title, a map, the pause menu and back.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class WholeFlowTests : IDisposable
 {
     const string NewGame = "TitleCanvas/TitlePanel/NewGame";

@@ -10,7 +10,6 @@ using Marketown.Tests.Shared;
 namespace Marketown.Game.Tests.Hud;
 
 /// <summary>The HUD's balance texts, its start sequence and the routing of refreshes to it.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class BalanceDisplayTests : IDisposable
 {
     readonly HudTestHost game = new();

@@ -6,7 +6,6 @@ using Marketown.Game.Tests.Save;
 namespace Marketown.Game.Tests.Hud;
 
 /// <summary>The message panels' texts, their hides by name that nothing cancels, the wait panel and the pausing popups.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class MessagePanelTests : IDisposable
 {
     readonly HudTestHost game = new();

@@ -7,7 +7,6 @@ using Marketown.Platform.Core;
 namespace Marketown.Game.Tests.Hud;
 
 /// <summary>The sound object: one copy, the stored switches, the −80 dB mixer and every effect's busy rule.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class SoundHandlerTests : IDisposable
 {
     HudTestHost? host;

@@ -9,7 +9,6 @@ using Marketown.Game.Tests.Save;
 namespace Marketown.Game.Tests.Hud;
 
 /// <summary>The tutorial inside a real map, with the game-scene handler's new game and its tutorial object.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class TutorialInMapTests : IDisposable
 {
     readonly GameHandlerTestsHost game = new();

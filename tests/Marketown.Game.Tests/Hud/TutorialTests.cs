@@ -10,7 +10,6 @@ using Marketown.Platform.Rendering;
 namespace Marketown.Game.Tests.Hud;
 
 /// <summary>The tutorial's zones, panel, OK, Skip and reset, and the completions kept in the store.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class TutorialTests : IDisposable
 {
     readonly HudTestHost game = new();

@@ -9,7 +9,6 @@ using Marketown.Platform.Hosting;
 namespace Marketown.Game.Tests.Money;
 
 /// <summary>The HUD texts and the title's total follow every add and remove, through the running game's store.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class BalanceRefreshTests : IDisposable
 {
     readonly TempDataFolder folder = new();

@@ -6,7 +6,6 @@ using Marketown.Platform.Storage;
 
 namespace Marketown.Game.Tests.Money;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class BalanceTests : IDisposable
 {
     readonly TempDataFolder folder = new();

@@ -6,7 +6,6 @@ using Marketown.Platform.UI;
 namespace Marketown.Game.Tests.Money;
 
 /// <summary>The bank and ATM panel: typed amounts, the four transfers, the loan and its buttons.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class BankPanelTests
 {
     static string NoCashText(MoneyTestsHost money) => money.Bank.noCashText!.Value;

@@ -9,7 +9,6 @@ using Marketown.Platform.Core;
 namespace Marketown.Game.Tests.Money;
 
 /// <summary>The 300-second salary and loan deductions and the bank police countdown.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class BankPoliceTests
 {
     const string Statement = "HUD/bankDetectionPanel";

@@ -7,7 +7,6 @@ using Marketown.Game.Tests.Save;
 namespace Marketown.Game.Tests.Money;
 
 /// <summary>Investing in the map's businesses: the 300-second outcome and each business's own save file.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class InvestingTests
 {
     static InvestingScripts Business(string name) =>

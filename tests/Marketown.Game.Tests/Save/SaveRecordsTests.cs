@@ -4,7 +4,6 @@ using Marketown.Game.Save;
 
 namespace Marketown.Game.Tests.Save;
 
-[Collection(GlobalStateCollection.Name)]
 public class SaveRecordsTests
 {
     static List<string> Lines(int count) => Enumerable.Range(0, count).Select(i => "Sell Item" + i + "-:5$").ToList();

@@ -5,7 +5,6 @@ using Marketown.Platform.Core;
 
 namespace Marketown.Game.Tests.Save;
 
-[Collection(GlobalStateCollection.Name)]
 public class SaveSystemTryLoadTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using static Marketown.Platform.Animation.AnimatorCondition;
 
 namespace Marketown.Platform.Tests.Animation;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class AnimatorTests : IDisposable
 {
     readonly List<string> changes = new();

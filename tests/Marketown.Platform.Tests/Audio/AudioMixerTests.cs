@@ -3,7 +3,6 @@ using Marketown.Platform.Tests.Hosting;
 
 namespace Marketown.Platform.Tests.Audio;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class AudioMixerTests : IDisposable
 {
     readonly RecordingAudioBackend device = new();

@@ -6,7 +6,6 @@ using Marketown.Platform.Tests.Hosting;
 
 namespace Marketown.Platform.Tests.Core;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class InstantiateTests : IDisposable
 {
     readonly List<string> journal = new();

@@ -5,7 +5,6 @@ using Marketown.Platform.Tests.Hosting;
 
 namespace Marketown.Platform.Tests.Core;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class LifecycleTests : IDisposable
 {
     readonly List<string> journal = new();

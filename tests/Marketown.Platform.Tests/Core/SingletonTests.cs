@@ -4,7 +4,6 @@ using Marketown.Platform.Tests.Hosting;
 
 namespace Marketown.Platform.Tests.Core;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class SingletonTests : IDisposable
 {
     readonly List<string> journal = new();

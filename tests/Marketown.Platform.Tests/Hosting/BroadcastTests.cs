@@ -5,7 +5,6 @@ using Marketown.Platform.Tests.Core;
 
 namespace Marketown.Platform.Tests.Hosting;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class BroadcastTests : IDisposable
 {
     readonly List<string> journal = new();

@@ -4,7 +4,6 @@ using Marketown.Platform.Tests.Core;
 
 namespace Marketown.Platform.Tests.Hosting;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class GameHostTests : IDisposable
 {
     readonly List<string> journal = new();

@@ -4,7 +4,6 @@ using Marketown.Platform.UI;
 
 namespace Marketown.Platform.Tests.Hosting;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class ScriptChooseTests : IDisposable
 {
     TestHost? host;

@@ -6,7 +6,6 @@ using Marketown.Platform.UI;
 
 namespace Marketown.Platform.Tests.Hosting;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class ScriptRunnerTests : IDisposable
 {
     const double Step = TestHost.StepSeconds;

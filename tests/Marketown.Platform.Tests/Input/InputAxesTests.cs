@@ -5,7 +5,6 @@ using Marketown.Platform.Tests.Hosting;
 
 namespace Marketown.Platform.Tests.Input;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class InputAxesTests : IDisposable
 {
     readonly TestHost host = new();

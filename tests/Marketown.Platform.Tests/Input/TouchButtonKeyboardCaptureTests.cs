@@ -5,7 +5,6 @@ using Marketown.Platform.UI;
 
 namespace Marketown.Platform.Tests.Input;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class TouchButtonKeyboardCaptureTests : IDisposable
 {
     readonly TestHost host;

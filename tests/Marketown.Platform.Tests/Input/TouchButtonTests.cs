@@ -6,7 +6,6 @@ using Marketown.Platform.UI;
 
 namespace Marketown.Platform.Tests.Input;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class TouchButtonTests : IDisposable
 {
     readonly TestHost host;

@@ -6,7 +6,6 @@ using Marketown.Platform.Tests.Hosting;
 
 namespace Marketown.Platform.Tests.Navigation;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class NavAgentTests : IDisposable
 {
     TestHost? host;

@@ -6,7 +6,6 @@ using Marketown.Platform.Tests.Hosting;
 
 namespace Marketown.Platform.Tests.Navigation;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class WaypointMoverTests : IDisposable
 {
     // A 2 m square, driven anticlockwise seen from above: 8 m a lap.

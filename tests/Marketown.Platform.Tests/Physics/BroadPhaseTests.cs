@@ -6,7 +6,6 @@ using Marketown.Platform.Tests.Hosting;
 namespace Marketown.Platform.Tests.Physics;
 
 /// <summary>The broad phase must never change an answer: every query agrees with testing each collider in turn.</summary>
-[Collection(RuntimeCollection.Name)]
 public sealed class BroadPhaseTests : IDisposable
 {
     readonly PhysicsScene scene = new();

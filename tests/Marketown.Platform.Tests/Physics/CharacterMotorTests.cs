@@ -5,7 +5,6 @@ using Marketown.Platform.Tests.Hosting;
 
 namespace Marketown.Platform.Tests.Physics;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class CharacterMotorTests : IDisposable
 {
     const float Dt = 0.02f;

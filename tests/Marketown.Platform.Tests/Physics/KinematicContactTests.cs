@@ -5,7 +5,6 @@ using Marketown.Platform.Tests.Hosting;
 namespace Marketown.Platform.Tests.Physics;
 
 /// <summary>A carried ghost: a kinematic body that listens for contacts while it is pushed around the scenery.</summary>
-[Collection(RuntimeCollection.Name)]
 public sealed class KinematicContactTests : IDisposable
 {
     readonly PhysicsScene scene = new();

@@ -4,7 +4,6 @@ using Marketown.Platform.Tests.Hosting;
 
 namespace Marketown.Platform.Tests.Physics;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class OverlapTests : IDisposable
 {
     readonly PhysicsScene scene = new();

@@ -5,7 +5,6 @@ using Marketown.Platform.Tests.Hosting;
 
 namespace Marketown.Platform.Tests.Physics;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class RaycastTests : IDisposable
 {
     readonly PhysicsScene scene = new();

@@ -6,7 +6,6 @@ using Marketown.Platform.Tests.Hosting;
 namespace Marketown.Platform.Tests.Physics;
 
 /// <summary>Any self-moving body is met as the character motor is: heard by zones, silent against scenery, solid to dynamic bodies.</summary>
-[Collection(RuntimeCollection.Name)]
 public sealed class SelfMovingBodyTests : IDisposable
 {
     readonly PhysicsScene scene = new();

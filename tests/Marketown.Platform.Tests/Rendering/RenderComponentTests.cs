@@ -5,7 +5,6 @@ using Marketown.Platform.Tests.Hosting;
 
 namespace Marketown.Platform.Tests.Rendering;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class RenderComponentTests : IDisposable
 {
     readonly RenderRig rig = new();

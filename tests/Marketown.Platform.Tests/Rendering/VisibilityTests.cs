@@ -4,7 +4,6 @@ using Marketown.Platform.Tests.Hosting;
 
 namespace Marketown.Platform.Tests.Rendering;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class VisibilityTests : IDisposable
 {
     readonly RenderRig rig = new();

@@ -6,7 +6,6 @@ using Marketown.Platform.Tests.Hosting;
 
 namespace Marketown.Platform.Tests.Scenes;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class AssetCatalogueTests : IDisposable
 {
     const double Step = TestHost.StepSeconds;

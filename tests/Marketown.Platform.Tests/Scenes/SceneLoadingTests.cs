@@ -7,7 +7,6 @@ using Marketown.Platform.Tests.Hosting;
 
 namespace Marketown.Platform.Tests.Scenes;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class SceneLoadingTests : IDisposable
 {
     readonly List<string> journal = new();

@@ -1,6 +1,5 @@
 using Marketown.Tests.Shared;
 using Marketown.Platform.Services;
-using Marketown.Platform.Tests.Support;
 
 namespace Marketown.Platform.Tests.Services;
 

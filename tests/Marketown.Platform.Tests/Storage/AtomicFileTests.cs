@@ -1,10 +1,8 @@
 using Marketown.Tests.Shared;
 using Marketown.Platform.Storage;
-using Marketown.Platform.Tests.Support;
 
 namespace Marketown.Platform.Tests.Storage;
 
-[Collection(AtomicFileSeamCollection.Name)]
 public sealed class AtomicFileTests : IDisposable
 {
     readonly TempDataFolder folder = new();

@@ -1,6 +1,5 @@
 using Marketown.Tests.Shared;
 using System.Globalization;
-using Marketown.Platform.Tests.Support;
 using Marketown.Platform.Text;
 
 namespace Marketown.Platform.Tests.Text;

@@ -3,7 +3,6 @@ using Marketown.Platform.Tests.Hosting;
 
 namespace Marketown.Platform.Tests.Time;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class ClockTests : IDisposable
 {
     readonly TestHost host;

@@ -5,7 +5,6 @@ using Marketown.Platform.Tests.Hosting;
 
 namespace Marketown.Platform.Tests.Time;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class DelayedCallTests : IDisposable
 {
     const double Step = TestHost.StepSeconds;

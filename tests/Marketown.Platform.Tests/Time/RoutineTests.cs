@@ -7,7 +7,6 @@ using Marketown.Platform.Time;
 
 namespace Marketown.Platform.Tests.Time;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class RoutineTests : IDisposable
 {
     const double Step = TestHost.StepSeconds;

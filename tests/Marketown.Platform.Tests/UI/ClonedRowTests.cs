@@ -10,7 +10,6 @@ namespace Marketown.Platform.Tests.UI;
 /// objects. Bindings by method name are remapped to the copy; a code listener would keep the template
 /// objects it captured, so a tree holding one is refused, naming the object and the widget.
 /// </summary>
-[Collection(RuntimeCollection.Name)]
 public sealed class ClonedRowTests : IDisposable
 {
     readonly UiRig rig;

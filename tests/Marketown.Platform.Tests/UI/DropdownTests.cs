@@ -5,7 +5,6 @@ using UiText = Marketown.Platform.UI.Text;
 
 namespace Marketown.Platform.Tests.UI;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class DropdownTests : IDisposable
 {
     readonly UiRig rig;

@@ -6,7 +6,6 @@ using UiText = Marketown.Platform.UI.Text;
 
 namespace Marketown.Platform.Tests.UI;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class PointerTests : IDisposable
 {
     readonly UiRig rig;

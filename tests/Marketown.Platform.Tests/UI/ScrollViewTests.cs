@@ -6,7 +6,6 @@ using UiText = Marketown.Platform.UI.Text;
 
 namespace Marketown.Platform.Tests.UI;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class ScrollViewTests : IDisposable
 {
     const float Spacing = 10, RowHeight = 100, Padding = 5;

@@ -5,7 +5,6 @@ using Marketown.Platform.UI;
 
 namespace Marketown.Platform.Tests.UI;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class SliderTests : IDisposable
 {
     readonly UiRig rig;

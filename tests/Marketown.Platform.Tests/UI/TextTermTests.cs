@@ -6,7 +6,6 @@ using UiText = Marketown.Platform.UI.Text;
 namespace Marketown.Platform.Tests.UI;
 
 /// <summary>A text or drop-down holding terms shows them in the current language each time it is read, shown or hidden.</summary>
-[Collection(RuntimeCollection.Name)]
 public sealed class TextTermTests : IDisposable
 {
     readonly UiRig rig;

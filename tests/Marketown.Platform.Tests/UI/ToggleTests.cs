@@ -3,7 +3,6 @@ using Marketown.Platform.UI;
 
 namespace Marketown.Platform.Tests.UI;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class ToggleTests : IDisposable
 {
     readonly UiRig rig;

@@ -4,7 +4,6 @@ using UiText = Marketown.Platform.UI.Text;
 
 namespace Marketown.Platform.Tests.UI;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class UiDumpTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Marketown.Platform.Vehicles;
 
 namespace Marketown.Platform.Tests.Vehicles;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class VehicleControllerTests : IDisposable
 {
     readonly PhysicsScene scene = new();
