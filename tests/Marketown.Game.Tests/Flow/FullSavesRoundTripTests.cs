@@ -1,3 +1,4 @@
+using Marketown.Game.Harness;
 using Marketown.Game.Common;
 using Marketown.Game.Money;
 using Marketown.Game.Save;
@@ -27,7 +28,7 @@ public sealed class FullSavesRoundTripTests : IDisposable
     [InlineData(MapIds.VillageMapIndex, MapIds.VillageIdentifier, TitleTestHost.Village)]
     public void Continue_then_pause_quit_and_home_leave_every_save_file_as_it_was(int index, string identifier, string mapButton)
     {
-        FullSaves.Write(game.Host.DataPath, identifier);
+        SaveFixtures.WriteFull(game.Host.DataPath, identifier);
         var before = Files();
         game.Boot();
         game.Pick(TitleTestHost.Continue, mapButton);

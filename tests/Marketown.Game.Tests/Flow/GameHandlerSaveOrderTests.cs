@@ -1,3 +1,4 @@
+using Marketown.Game.Harness;
 using Marketown.Game.Common;
 using Marketown.Game.Flow;
 using Marketown.Game.Money;
@@ -84,7 +85,7 @@ public sealed class GameHandlerSaveOrderTests : IDisposable
     [Fact]
     public void A_save_while_the_inventory_is_still_loading_keeps_its_files_and_saves_the_rest()
     {
-        FullSaves.Write(game.DataPath, MapIds.CityIdentifier);
+        SaveFixtures.WriteFull(game.DataPath, MapIds.CityIdentifier);
         var inventory = game.PathOf(SaveFiles.Inventory(MapIds.CityIdentifier));
         var placed = game.PathOf(SaveFiles.InventorySpawnItems(MapIds.CityIdentifier));
         string Files() => Convert.ToBase64String(File.ReadAllBytes(inventory)) + "|" + Convert.ToBase64String(File.ReadAllBytes(placed));

@@ -4,12 +4,29 @@ using Marketown.Game.Money;
 using Marketown.Game.Save;
 using Marketown.Game.Scenes;
 
-namespace Marketown.Game.Tests.Save;
+namespace Marketown.Game.Harness;
 
-/// <summary>A saved game of one map in which every record has content: what a long game leaves on disk.</summary>
-public static class FullSaves
+/// <summary>Saved games written into a data folder, as tests and the bench start from them.</summary>
+public static class SaveFixtures
 {
-    public static void Write(string dataPath, string identifier)
+    /// <summary>A saved game of one map: every record file in its default form, one investment in the first business.</summary>
+    public static void WriteDefaults(string dataPath, string identifier)
+    {
+        string At(string name) => SaveFiles.PathOf(dataPath, name);
+        SaveSystem.SaveData(new InventoryData(), At(SaveFiles.Inventory(identifier)));
+        SaveSystem.SaveData(new InventoryData(), At(SaveFiles.InventorySpawnItems(identifier)));
+        SaveSystem.SaveData(new ItemsData(), At(SaveFiles.ItemsData(identifier)));
+        SaveSystem.SaveData(new SurvivalData(40f, 30f, 20f), At(SaveFiles.Survival));
+        SaveSystem.SaveData(new SalesData(), At(SaveFiles.SalesData(identifier)));
+        SaveSystem.SaveData(new CustomerComplainData(), At(SaveFiles.ComplainData(identifier)));
+        SaveSystem.SaveData(new CarData(), At(SaveFiles.CarData(identifier)));
+        SaveSystem.SaveData(new AnimalsData(), At(SaveFiles.Animals));
+        var invested = new InvestingScripts.InvestingData([new InvestingScripts.InvestDetail { investAmount = 500f, remainingTime = 120f }]);
+        SaveSystem.SaveData(invested, At(SaveFiles.Investing(MapSceneParts.BusinessNames[0])));
+    }
+
+    /// <summary>A saved game of one map in which every record has content: what a long game leaves on disk.</summary>
+    public static void WriteFull(string dataPath, string identifier)
     {
         string At(string name) => SaveFiles.PathOf(dataPath, name);
 
@@ -45,13 +62,12 @@ public static class FullSaves
         });
         SaveSystem.SaveData(cars, At(SaveFiles.CarData(identifier)));
 
-        var animals = new AnimalsData([0, 2], [1], [0, 1, 3]);
-        SaveSystem.SaveData(animals, At(SaveFiles.Animals));
+        SaveSystem.SaveData(new AnimalsData([0, 2], [1], [0, 1, 3]), At(SaveFiles.Animals));
 
-        foreach (var (business, i) in MapSceneParts.BusinessNames.Select((b, i) => (b, i)))
+        for (int i = 0; i < MapSceneParts.BusinessNames.Length; i++)
         {
             var invested = new InvestingScripts.InvestingData([new InvestingScripts.InvestDetail { investAmount = 500f * (i + 1), remainingTime = 250f }]);
-            SaveSystem.SaveData(invested, At(SaveFiles.Investing(business)));
+            SaveSystem.SaveData(invested, At(SaveFiles.Investing(MapSceneParts.BusinessNames[i])));
         }
     }
 }
