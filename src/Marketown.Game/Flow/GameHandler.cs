@@ -5,8 +5,6 @@ using Marketown.Game.Money;
 using Marketown.Game.Player;
 using Marketown.Game.Save;
 using Marketown.Game.Scenes;
-using Marketown.Game.Store;
-using Marketown.Game.Vehicles;
 using Marketown.Platform.Core;
 using Marketown.Platform.Hosting;
 using Marketown.Platform.Rendering;

@@ -1,11 +1,6 @@
 using System.Numerics;
 using Marketown.Game.Flow;
-using Marketown.Game.Hud;
 using Marketown.Game.Money;
-using Marketown.Game.Phone;
-using Marketown.Game.Player;
-using Marketown.Game.Store;
-using Marketown.Game.Vehicles;
 using Marketown.Platform.Core;
 using Marketown.Platform.Physics;
 using Marketown.Platform.Rendering;
