@@ -19,7 +19,7 @@ public sealed class HudInstaller : IMapInstaller
 
     public void DeclareSteps(MapBuild map, MapSteps steps)
     {
-        var tutorial = map.Managers.Find("Tutorial")!.GetComponent<Tutorial>()!;
+        var tutorial = map.Get<Tutorial>();
         steps.SetUp(NewGameStage.Tutorial, "Tutorial.ResetTutorial", tutorial, tutorial.ResetTutorial);
     }
 }

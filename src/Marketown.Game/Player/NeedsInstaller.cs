@@ -11,7 +11,7 @@ public sealed class NeedsInstaller : IMapInstaller
 
     public void DeclareSteps(MapBuild map, MapSteps steps)
     {
-        var needs = map.Managers.Find("SurvivalManagment")!.GetComponent<SurvivalManagment>()!;
+        var needs = map.Get<SurvivalManagment>();
         var file = MapFile.Shared<SurvivalData>(SaveFiles.Survival);
         steps.Load(LoadStage.Needs, "SurvivalManagment.LoadData", needs, needs.LoadData, requires: file, missingLog: null, file);
         steps.Save(SaveStage.Needs, "SurvivalManagment.SaveData", needs, needs.SaveData);

@@ -26,6 +26,10 @@ public sealed class MapBuild(Scene scene, GameHandler handler, MapPlaces places,
     public UIManager RequireHud() =>
         Hud ?? throw new InvalidOperationException("The HUD's installer must come before the installers that add HUD panels.");
 
+    /// <summary>The manager of this type that an installer made under the GameManager.</summary>
+    public T Get<T>() where T : Component =>
+        Managers.GetComponentInChildren<T>(includeInactive: true) ?? throw new InvalidOperationException($"The map has no {typeof(T).Name}.");
+
     /// <summary>A manager on an object of its own under the GameManager.</summary>
     public T Manager<T>(string name, Action<T>? setup = null) where T : Component, new()
     {

@@ -11,7 +11,7 @@ public sealed class FarmInstaller : IMapInstaller
 
     public void DeclareSteps(MapBuild map, MapSteps steps)
     {
-        var farm = map.Managers.Find("Farm")!.GetComponent<AnimalVantrelForm>()!;
+        var farm = map.Get<AnimalVantrelForm>();
         // The farm tests its own file.
         steps.Load(LoadStage.Farm, "AnimalVantrelForm.LoadData", farm, farm.LoadData, reads: MapFile.Shared<AnimalsData>(SaveFiles.Animals));
         steps.Save(SaveStage.Farm, "AnimalVantrelForm.SaveData", farm, farm.SaveData);

@@ -9,7 +9,7 @@ public sealed class LaptopInstaller : IMapInstaller
 
     public void DeclareSteps(MapBuild map, MapSteps steps)
     {
-        var laptop = map.Managers.Find("LaptopManager")!.GetComponent<LaptopManager>()!;
+        var laptop = map.Get<LaptopManager>();
         steps.Load(LoadStage.LaptopUpgrades, "LaptopManager.LoadUpgrade", laptop, laptop.LoadUpgrade);
         steps.Load(LoadStage.SecondCashier, "LaptopManager.LoadSecondCashier", laptop, laptop.LoadSecondCashier);
         steps.Load(LoadStage.ShopSign, "LaptopManager.LoadShopColor", laptop, laptop.LoadShopColor);

@@ -18,15 +18,15 @@ public sealed class ShopInstaller : IMapInstaller
     public void Finish(MapBuild map)
     {
         // Slot 0 the cashier who is always there, slot 1 the second one once hired.
-        var shop = Shop(map);
+        var shop = map.Get<Shop>();
         shop.cashiers = (Platform.Core.SceneObject?[])map.Places.cashiers.Clone();
     }
 
     public void DeclareSteps(MapBuild map, MapSteps steps)
     {
-        var shop = Shop(map);
-        var item = map.Managers.Find("Item")!.GetComponent<Item>()!;
-        var complaints = map.Managers.Find("CustomerComplains")!.GetComponent<CustomerComplains>()!;
+        var shop = map.Get<Shop>();
+        var item = map.Get<Item>();
+        var complaints = map.Get<CustomerComplains>();
 
         var goods = MapFile.PerMap<ItemsData>(SaveFiles.ItemsData);
         var sales = MapFile.PerMap<SalesData>(SaveFiles.SalesData);
@@ -42,5 +42,5 @@ public sealed class ShopInstaller : IMapInstaller
         steps.SetUp(NewGameStage.FirstProducts, "Shop.IntializeFirstProducts", shop, shop.IntializeFirstProducts);
     }
 
-    static Shop Shop(MapBuild map) => map.Managers.Find("Shop")!.GetComponent<Shop>()!;
+    static Shop Shop(MapBuild map) => map.Get<Shop>();
 }

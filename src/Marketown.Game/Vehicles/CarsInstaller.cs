@@ -11,7 +11,7 @@ public sealed class CarsInstaller : IMapInstaller
 
     public void DeclareSteps(MapBuild map, MapSteps steps)
     {
-        var cars = map.Managers.Find("CarController")!.GetComponent<CarController>()!;
+        var cars = map.Get<CarController>();
         var file = MapFile.PerMap<CarData>(SaveFiles.CarData);
         steps.Load(LoadStage.OwnedCars, "CarController.SetCarBuyStatus", cars, cars.SetCarBuyStatus);
         steps.Load(LoadStage.Cars, "CarController.LoadCarData", cars, cars.LoadCarData, requires: file, missingLog: null, file);
