@@ -1,20 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Marketown.Game;
 using Marketown.Game.Common;
 using Marketown.Game.Flow;
-using Marketown.Game.Hud;
-using Marketown.Game.Phone;
-using Marketown.Game.Player;
-using Marketown.Game.Save;
-using Marketown.Game.Store;
-using Marketown.Game.Vehicles;
-using Marketown.Platform.Core;
-using Marketown.Platform.Hosting;
+using Marketown.Game.Harness;
 using Marketown.Platform.Input;
 using Marketown.Platform.Physics;
-using Marketown.Platform.Scenes;
 using Marketown.Platform.Services;
 
 namespace Marketown.Bench;
@@ -46,7 +37,7 @@ public static class CityBenchmark
 
     static void FrameBenchmark(TextWriter output, CultureInfo inv)
     {
-        using var game = CityGame.Boot();
+        using var game = BootCity();
         var runtime = game.Runtime;
         var player = game.Player;
         var motor = player.GetComponent<CharacterMotor>()!;
@@ -123,13 +114,13 @@ public static class CityBenchmark
     /// </summary>
     static (double mapMs, double totalMs) TimeOneLoad()
     {
-        using var game = new CityGame();
+        // The title picks its graphics level from this machine's memory, as the executable does.
+        using var game = new GameHarness(new HarnessOptions { MemoryMB = new SystemDeviceMemory().SystemMemoryMB });
+        game.Host.Reachability.Status = NetworkReachability.NotReachable;
         var runtime = game.Runtime;
-        runtime.Scenes.LoadNow(MapIds.Title);
-        for (int i = 0; i < 10; i++) runtime.Frame(FrameSeconds);
-        var menu = MainMenu.Instance ?? throw new InvalidOperationException("The title has no MainMenu.");
-        PrefKeys.LoadData.Set(0);
-        PrefKeys.GameOver.Set(0);
+        var menu = game.BootTitle();
+        for (int i = 1; i < 10; i++) runtime.Frame(FrameSeconds);
+        game.SetFlow(continued: false);
 
         double gameStart = runtime.Time.TimeAsDouble;
         long clickAt = Stopwatch.GetTimestamp();
@@ -160,50 +151,7 @@ public static class CityBenchmark
         return sorted.Length == 0 ? 0 : sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
     }
 
-    /// <summary>A fresh game over a temporary data folder, as the executable wires it.</summary>
-    public sealed class CityGame : IDisposable
-    {
-        readonly string folder = Path.Combine(Path.GetTempPath(), "marketown-bench-city-" + Guid.NewGuid().ToString("N"));
-
-        public CityGame()
-        {
-            Runtime = new Runtime(new RuntimeOptions
-            {
-                DataPath = folder,
-                EchoLogToConsole = false,
-                Reachability = new SwitchableReachability(NetworkReachability.NotReachable),
-            });
-            GameSetup.Register(Runtime);
-        }
-
-        public Runtime Runtime { get; }
-
-        public SceneObject Player { get; private set; } = null!;
-
-        /// <summary>A new game on the city map, loaded from the catalogue, past its first frames.</summary>
-        public static CityGame Boot()
-        {
-            var game = new CityGame();
-            var runtime = game.Runtime;
-            PrefKeys.LoadData.Set(0);
-            PrefKeys.GameOver.Set(0);
-            var handle = runtime.Assets.LoadSceneAsync(MapIds.CityAddress);
-            for (int i = 0; !handle.IsDone || GameHandler.Instance is null; i++)
-            {
-                if (i > 600) throw new InvalidOperationException("The city did not load.");
-                runtime.Frame(FrameSeconds);
-            }
-            if (handle.Status != AsyncStatus.Succeeded) throw new InvalidOperationException("The city failed to load: " + handle.Status);
-            for (int i = 0; i < 3; i++) runtime.Frame(FrameSeconds);
-            game.Player = runtime.World.FindObjectOfType<FirstPersonControllerCustom>()?.SceneObject
-                ?? throw new InvalidOperationException("The city has no player.");
-            return game;
-        }
-
-        public void Dispose()
-        {
-            Runtime.Dispose();
-            try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        }
-    }
+    /// <summary>A new game on the city map, headless and offline, past its first frames.</summary>
+    public static GameHarness BootCity() =>
+        GameHarness.NewGame(MapIds.CityAddress, before: game => game.Host.Reachability.Status = NetworkReachability.NotReachable);
 }

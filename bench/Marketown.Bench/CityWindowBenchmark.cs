@@ -36,7 +36,7 @@ public static class CityWindowBenchmark
             return;
         }
 
-        using var game = CityBenchmark.CityGame.Boot();
+        using var game = CityBenchmark.BootCity();
         var runtime = game.Runtime;
         var player = game.Player;
         var motor = player.GetComponent<CharacterMotor>()!;

@@ -2,9 +2,11 @@ using System.Numerics;
 using System.Reflection;
 using Marketown.Game.Common;
 using Marketown.Game.Flow;
+using Marketown.Game.Money;
 using Marketown.Game.Player;
 using Marketown.Game.Save;
 using Marketown.Game.Scenes;
+using Marketown.Platform.Audio;
 using Marketown.Platform.Core;
 using Marketown.Platform.Hosting;
 using Marketown.Platform.Input;
@@ -35,7 +37,17 @@ public sealed class GameHarness : IDisposable
             options.Register?.Invoke(rt);
         }, options.DataPath, options.Rules, options.Looks);
         Host.Memory.SystemMemoryMB = options.MemoryMB;
+        if (options.RecordAudio)
+        {
+            audio = new RecordingAudioBackend();
+            AudioSystem.Of(Runtime).UseBackend(audio);
+        }
     }
+
+    readonly RecordingAudioBackend? audio;
+
+    /// <summary>What the game played, when the options asked for a recording audio backend.</summary>
+    public RecordingAudioBackend Audio => audio ?? throw new HarnessException("The harness records no audio: set RecordAudio in its options.");
 
     public TestHost Host { get; }
     public Runtime Runtime => Host.Runtime;
@@ -54,20 +66,24 @@ public sealed class GameHarness : IDisposable
 
     // ---- starting ----
 
-    /// <summary>A new game on a map, loaded from the catalogue, past its first frame and the next.</summary>
-    public static GameHarness NewGame(string map = MapIds.CityAddress, HarnessOptions? options = null)
+    /// <summary>
+    /// A new game on a map, loaded from the catalogue, past its first frame and the next;
+    /// <paramref name="before"/> sets up what the map finds at its start (preferences, files).
+    /// </summary>
+    public static GameHarness NewGame(string map = MapIds.CityAddress, Action<GameHarness>? before = null, HarnessOptions? options = null)
     {
         var game = new GameHarness(options);
+        before?.Invoke(game);
         game.SetFlow(continued: false);
         game.LoadMap(map);
         return game;
     }
 
-    /// <summary>A continued game on a map over the saves <paramref name="saves"/> writes (or none).</summary>
-    public static GameHarness Continue(string map = MapIds.CityAddress, Action<GameHarness>? saves = null, HarnessOptions? options = null)
+    /// <summary>A continued game on a map over the saves <paramref name="before"/> writes (or none).</summary>
+    public static GameHarness Continue(string map = MapIds.CityAddress, Action<GameHarness>? before = null, HarnessOptions? options = null)
     {
         var game = new GameHarness(options);
-        saves?.Invoke(game);
+        before?.Invoke(game);
         game.SetFlow(continued: true);
         game.LoadMap(map);
         return game;
@@ -102,6 +118,13 @@ public sealed class GameHarness : IDisposable
         return MainMenu.Instance ?? throw new HarnessException("The title scene has no title object.");
     }
 
+    /// <summary>The title object; once the title scene has been up it stays for the whole run.</summary>
+    public MainMenu Menu => MainMenu.Instance ?? throw new HarnessException("No title object: boot the title first.");
+
+    /// <summary>Runs until the map with this index is live and its start has hidden the loading screen; false if it did not come.</summary>
+    public bool RunUntilMapShown(int mapIndex, double maxSeconds = 10) =>
+        RunUntil(() => Host.ActiveSceneIndex == mapIndex && !IsShown(TitleScene.Paths.LoadingScreen) && !Menu.IsLoading, maxSeconds);
+
     /// <summary>Loads a map from the catalogue (no title object needed) and runs its first frame and the next, where the load routines finish.</summary>
     public GameHandler LoadMap(string address = MapIds.CityAddress)
     {
@@ -128,15 +151,23 @@ public sealed class GameHarness : IDisposable
     public void RunSeconds(double seconds) => Host.RunSeconds(seconds);
 
     /// <summary>Frames until scaled game time has gone on by <paramref name="seconds"/> (it stands still while the game is paused).</summary>
-    public void RunGameSeconds(double seconds, double maxRealSeconds = 3600)
+    public void RunGameSeconds(double seconds, double maxRealSeconds = 3600) => RunToTime(Time + seconds, maxRealSeconds);
+
+    /// <summary>Frames until scaled game time reaches <paramref name="time"/> (within a step).</summary>
+    public void RunToTime(double time, double maxRealSeconds = 3600)
     {
-        double until = Time + seconds;
         int limit = (int)Math.Ceiling(maxRealSeconds / StepSeconds);
-        for (int i = 0; Time + 1e-9 < until; i++)
+        for (int i = 0; Time + 1e-9 < time; i++)
         {
-            if (i >= limit) throw new HarnessException($"Game time stood still at {Time:0.###} s (wanted {until:0.###} s): is the game paused?");
+            if (i >= limit) throw new HarnessException($"Game time stood still at {Time:0.###} s (wanted {time:0.###} s): is the game paused?");
             Step();
         }
+    }
+
+    /// <summary>Frames of another length than <see cref="StepSeconds"/> (the game's window runs at 1/60 s).</summary>
+    public void Step(int frames, double seconds)
+    {
+        for (int i = 0; i < frames; i++) Runtime.Frame(seconds);
     }
 
     public bool RunUntil(Func<bool> condition, double maxSeconds = 60) => Host.RunUntil(condition, maxSeconds);
@@ -174,6 +205,16 @@ public sealed class GameHarness : IDisposable
     public SceneObject Player => Runtime.World.Find(PlayerRig.Name) ?? throw new HarnessException("The map has no player.");
 
     public SceneObject Camera => Player.Find(PlayerRig.CameraName) ?? throw new HarnessException("The player has no camera.");
+
+    /// <summary>The player's speed along the ground in the last physics step.</summary>
+    public float GroundSpeed
+    {
+        get
+        {
+            var velocity = (Player.GetComponent<CharacterMotor>() ?? throw new HarnessException("The player has no motor.")).Velocity;
+            return new Vector2(velocity.X, velocity.Z).Length();
+        }
+    }
 
     /// <summary>Stands the player <paramref name="distance"/> metres in front of a place (along its forward), facing it.</summary>
     public void PutPlayerAt(string place, float distance = 1.6f) => PutPlayerAt(Place(place), distance);
@@ -223,9 +264,15 @@ public sealed class GameHarness : IDisposable
         Step();
     }
 
-    public void HoldKey(Key key) => Runtime.Input.QueueKey(key, true);
+    public void HoldKey(params Key[] keys)
+    {
+        foreach (var key in keys) Runtime.Input.QueueKey(key, true);
+    }
 
-    public void ReleaseKey(Key key) => Runtime.Input.QueueKey(key, false);
+    public void ReleaseKey(params Key[] keys)
+    {
+        foreach (var key in keys) Runtime.Input.QueueKey(key, false);
+    }
 
     /// <summary>
     /// Presses an on-screen action by its name ("Use") with its key, as the desktop player does: the
@@ -248,6 +295,13 @@ public sealed class GameHarness : IDisposable
     /// <summary>Presses a button by path; throws when it is hidden, not interactable or covered.</summary>
     public void Click(string path) => Host.Click(path);
 
+    /// <summary>Presses buttons one after another, as the player does through panels ("New Game", then a map).</summary>
+    public void Click(string path, params string[] then)
+    {
+        Click(path);
+        foreach (var next in then) Click(next);
+    }
+
     public void Choose(string path, int option) => UiSystem.Of(Runtime).Choose(Runtime, path, option);
 
     public void Type(string path, string text) => Host.Type(path, text);
@@ -260,7 +314,33 @@ public sealed class GameHarness : IDisposable
 
     public SceneObject? Find(string nameOrPath) => Host.Find(nameOrPath);
 
-    // ---- journal, preferences, files ----
+    // ---- money ----
+
+    /// <summary>Sets the balances and the loan owed; before a map starts, its HUD shows them at its start.</summary>
+    public void SetMoney(float wallet = 1000f, float bank = 100f, float atm = 0f, float loanOwed = 0f)
+    {
+        PrefKeys.WalletBalance.Set(wallet);
+        PrefKeys.BankAcntBalance.Set(bank);
+        PrefKeys.AtmABalance.Set(atm);
+        PrefKeys.LoanStatus.Set(loanOwed > 0f ? 1f : 0f);
+        PrefKeys.LoanBalance.Set(loanOwed);
+    }
+
+    /// <summary>The wallet, the bank account and the ATM card as the game reads them.</summary>
+    public (float wallet, float bank, float atm) Money =>
+        (Wallet.GetWalletBalance(), BankSystem.GetTotalBankAccountBalance(), BankSystem.GetTotalAtmABalance());
+
+    /// <summary>Types an amount into a transfer option's field of the open bank panel and presses its button.</summary>
+    public void TransferAtBank(int option, string typed)
+    {
+        Type(BankPanelUi.Paths.Inputs[option], typed);
+        Click(BankPanelUi.Paths.Transfers[option]);
+    }
+
+    // ---- journal, preferences, texts, files ----
+
+    /// <summary>A term as the player reads it in the current language.</summary>
+    public string Term(string term) => Runtime.Localization.Translate(term);
 
     /// <summary>The steps the game journalled, in order.</summary>
     public IReadOnlyList<string> Journal => Runtime.Journal.Entries;

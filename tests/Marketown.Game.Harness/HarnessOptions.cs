@@ -23,4 +23,7 @@ public sealed class HarnessOptions
 
     /// <summary>Leave out the game's scenes (a small world of a test's own).</summary>
     public bool WithoutGame { get; init; }
+
+    /// <summary>Play sounds into a recording backend the harness shows as <see cref="GameHarness.Audio"/>.</summary>
+    public bool RecordAudio { get; init; }
 }

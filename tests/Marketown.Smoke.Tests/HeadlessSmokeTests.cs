@@ -1,3 +1,5 @@
+using Marketown.Game.Scenes;
+
 namespace Marketown.Smoke.Tests;
 
 /// <summary>The executable without a window: its options, the UI dump, a clean quit on SIGTERM, no display.</summary>
@@ -13,10 +15,10 @@ public sealed class HeadlessSmokeTests
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var ui = UiDump.Load(dump);
-        Assert.Equal("Canvas", ui.Get("SplashCanvas").Kind);
-        Assert.True(ui.Get("SplashCanvas").Shown);
-        Assert.False(ui.Get("SplashCanvas/Loader").Shown, "The loader waits for the connectivity check.");
-        Assert.False(ui.Get("SplashCanvas/internetPanel").Shown);
+        Assert.Equal("Canvas", ui.Get(SplashScene.Paths.Canvas).Kind);
+        Assert.True(ui.Get(SplashScene.Paths.Canvas).Shown);
+        Assert.False(ui.Get(SplashScene.Paths.Loader).Shown, "The loader waits for the connectivity check.");
+        Assert.False(ui.Get(SplashScene.Paths.InternetPanel).Shown);
     }
 
     static readonly string[] DataPlaces = ["mine", "xdg/Marketown", "home/.local/share/Marketown"];
@@ -40,8 +42,8 @@ public sealed class HeadlessSmokeTests
     }
 
     [Theory]
-    [InlineData("--offline", "SplashCanvas/internetPanel", "SplashCanvas/Loader")]
-    [InlineData("--online", "TitleCanvas/TitlePanel/NewGame", "SplashCanvas/internetPanel")]
+    [InlineData("--offline", SplashScene.Paths.InternetPanel, SplashScene.Paths.Loader)]
+    [InlineData("--online", TitleScene.Paths.NewGame, SplashScene.Paths.InternetPanel)]
     public void After_ten_seconds_the_network_decides_where_the_splash_goes(string network, string shownPath, string absentOrHiddenPath)
     {
         using var temp = new TempFolder();
@@ -53,7 +55,7 @@ public sealed class HeadlessSmokeTests
         var ui = UiDump.Load(dump);
         Assert.True(ui.Get(shownPath).Shown, $"{shownPath} should be shown:\n{string.Join('\n', ui.Lines)}");
         Assert.False(ui.Find(absentOrHiddenPath)?.Shown ?? false, $"{absentOrHiddenPath} should not be shown.");
-        if (network == "--online") Assert.True(ui.Find("TitleCanvas/TitlePanel/Continue")?.Shown);
+        if (network == "--online") Assert.True(ui.Find(TitleScene.Paths.Continue)?.Shown);
     }
 
     [Theory]

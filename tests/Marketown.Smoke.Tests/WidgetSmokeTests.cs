@@ -8,8 +8,6 @@ namespace Marketown.Smoke.Tests;
 [Collection(DisplayCollection.Name)]
 public sealed class WidgetSmokeTests(DisplayFixture display, ITestOutputHelper output)
 {
-    const string Box = "TitleCanvas/Settings/Box";
-
     // The settings sliders' empty track; no other widget uses it.
     static readonly PColor Track = PColor.FromHex("#D5CBBE");
 
@@ -22,11 +20,11 @@ public sealed class WidgetSmokeTests(DisplayFixture display, ITestOutputHelper o
         // A screenshot is taken after its frame is drawn, so the next step waits a frame or two.
         File.WriteAllText(script, string.Join('\n',
             "wait 9",
-            "click TitleCanvas/TitlePanel/Settings",
+            $"click {TitleScene.Paths.SettingsButton}",
             "frames 3",
             $"screenshot {closed}",
             "frames 2",
-            $"click {Box}/Graphics/Dropdown",
+            $"click {TitleScene.Paths.GraphicsDropdown}",
             "frames 3",
             $"screenshot {open}",
             "frames 2",
@@ -36,7 +34,7 @@ public sealed class WidgetSmokeTests(DisplayFixture display, ITestOutputHelper o
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var ui = UiDump.Load(dump);
-        Assert.True(ui.Get($"{Box}/LookSensitivity/Slider").Shown, "The settings panel should be up.");
+        Assert.True(ui.Get(TitleScene.Paths.LookSensitivitySlider).Shown, "The settings panel should be up.");
         Assert.True(File.Exists(closed) && File.Exists(open), $"Missing screenshots.\n{run}");
         var before = PngImage.Load(closed);
         var after = PngImage.Load(open);

@@ -1,3 +1,4 @@
+using Marketown.Game.Scenes;
 using Xunit.Abstractions;
 
 namespace Marketown.Smoke.Tests;
@@ -17,7 +18,7 @@ public sealed class WindowSmokeTests(DisplayFixture display, ITestOutputHelper o
         var run = GameProcess.Run(["--frames", "600", "--screenshot", shot, "--data", temp.File("data"), "--online", "--dump-ui", dump], display.Display);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.True(UiDump.Load(dump).Get("TitleCanvas/TitlePanel/NewGame").Shown, "The title's buttons should be up after the splash.");
+        Assert.True(UiDump.Load(dump).Get(TitleScene.Paths.NewGame).Shown, "The title's buttons should be up after the splash.");
         Assert.True(File.Exists(shot), $"No screenshot.\n{run}");
         var png = PngImage.Load(shot);
         AssertIsAPicture(png);

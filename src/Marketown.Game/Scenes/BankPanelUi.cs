@@ -20,13 +20,34 @@ public static class BankPanelUi
         ("A2B_Panel", "ATM Card to Bank"),
     ];
 
+    // Object names, shared by the builder and the paths below.
+    const string Box = UiBuilder.BoxName, PanelName = "bankPanel", InputName = "Input", TransferName = "Transfer";
+    const string TakeLoanName = "TakeLoan", RepayLoanName = "RepayLoan", CloseName = "Close", NoCashPanelName = "NoCashPanel";
+    const string StatementName = "bankDetectionPanel";
+
+    /// <summary>Full paths of the widgets tests and scripts press and read; the row lists go in option order.</summary>
+    public static class Paths
+    {
+        public const string Panel = HudCanvas.Name + "/" + PanelName;
+        public const string PanelBox = Panel + "/" + Box;
+        public const string TakeLoan = PanelBox + "/" + TakeLoanName;
+        public const string RepayLoan = PanelBox + "/" + RepayLoanName;
+        public const string Close = PanelBox + "/" + CloseName;
+        public const string NoCashPanel = PanelBox + "/" + NoCashPanelName;
+        public const string Statement = HudCanvas.Name + "/" + StatementName;
+
+        public static readonly IReadOnlyList<string> Rows = [.. BankPanelUi.Rows.Select(r => PanelBox + "/" + r.name)];
+        public static readonly IReadOnlyList<string> Inputs = [.. Rows.Select(r => r + "/" + InputName)];
+        public static readonly IReadOnlyList<string> Transfers = [.. Rows.Select(r => r + "/" + TransferName)];
+    }
+
     public static BankPanel Build(SceneObject hud, UIManager ui)
     {
         var bank = hud.AddComponent<BankPanel>();
         var police = hud.AddComponent<BankPolice>(p => p.bankGameOverMaxTime = PoliceGraceSeconds);
 
-        var panel = UiBuilder.FullPanel(hud, "bankPanel", Palette.PanelDim);
-        var box = UiBuilder.Panel(panel, "Box", Palette.PanelBackground, 0, 0, 1300, 940, corner: 36);
+        var panel = UiBuilder.FullPanel(hud, PanelName, Palette.PanelDim);
+        var box = UiBuilder.Panel(panel, Box, Palette.PanelBackground, 0, 0, 1300, 940, corner: 36);
         UiBuilder.Label(box, "Heading", "Bank", 0, -400, 1000, 90, size: 64, bold: true);
 
         for (int option = 0; option < Rows.Length; option++)
@@ -36,23 +57,23 @@ public static class BankPanelUi
             row.AddComponent<Image>(i => { i.Color = Palette.PanelBackground; i.Place(0.5f, 0.5f, 0, y, 1200, 120); });
             UiBuilder.Label(row, "Label", Rows[option].label, -380, 0, 420, 100, size: 38, align: TextAlignment.MiddleLeft);
             bank.bankTransferInputs[option] = AmountField(row, 60, 0);
-            UiBuilder.Button(row, "Transfer", "Transfer", 440, 0, 280, 96).Bind(bank, nameof(BankPanel.TransferBtnFunc), option);
+            UiBuilder.Button(row, TransferName, "Transfer", 440, 0, 280, 96).Bind(bank, nameof(BankPanel.TransferBtnFunc), option);
             if (option == 0) bank.W2B_Panel = row;
         }
 
-        bank.takeLoanBtn = UiBuilder.Button(box, "TakeLoan", "Take Loan $1000", -300, 300, 460, 100, color: Palette.Fresh)
+        bank.takeLoanBtn = UiBuilder.Button(box, TakeLoanName, "Take Loan $1000", -300, 300, 460, 100, color: Palette.Fresh)
             .Bind(bank, nameof(BankPanel.TakeLoanfrmBank));
-        bank.repayLoanBtn = UiBuilder.Button(box, "RepayLoan", "Repay Loan", 300, 300, 460, 100, color: Palette.Accent)
+        bank.repayLoanBtn = UiBuilder.Button(box, RepayLoanName, "Repay Loan", 300, 300, 460, 100, color: Palette.Accent)
             .Bind(bank, nameof(BankPanel.RepayLoan));
-        UiBuilder.Button(box, "Close", "Close", 0, 410, 320, 90, color: Palette.InkSoft).Bind(bank, nameof(BankPanel.CloseBankPanel));
+        UiBuilder.Button(box, CloseName, "Close", 0, 410, 320, 90, color: Palette.InkSoft).Bind(bank, nameof(BankPanel.CloseBankPanel));
 
-        bank.NoCashPanel = UiBuilder.Panel(box, "NoCashPanel", Palette.Warning, 0, 190, 900, 80, corner: 20);
+        bank.NoCashPanel = UiBuilder.Panel(box, NoCashPanelName, Palette.Warning, 0, 190, 900, 80, corner: 20);
         bank.noCashText = UiBuilder.Label(bank.NoCashPanel, "Text", "", 0, 0, 880, 76, size: 36, color: Palette.ButtonText, bold: true);
         bank.NoCashPanel.SetActive(false);
         bank.bankPanel = panel;
         panel.SetActive(false);
 
-        var statement = UiBuilder.Panel(hud, "bankDetectionPanel", Palette.PanelBackground, -420, 260, 460, 190, anchorX: 1f, anchorY: 0f, corner: 24);
+        var statement = UiBuilder.Panel(hud, StatementName, Palette.PanelBackground, -420, 260, 460, 190, anchorX: 1f, anchorY: 0f, corner: 24);
         UiBuilder.Label(statement, "Heading", "Bank Statement", 0, -60, 430, 56, size: 34, bold: true);
         police.workerSalaryDetection = UiBuilder.Label(statement, "workerSalaryDetection", "", 0, 0, 430, 50, size: 30, color: Palette.Warning);
         police.loanDetection = UiBuilder.Label(statement, "loanDetection", "", 0, 55, 430, 50, size: 30, color: Palette.Warning);
@@ -64,7 +85,7 @@ public static class BankPanelUi
     // Decimal typing only, in the player's own number format.
     static InputField AmountField(SceneObject row, float x, float y)
     {
-        var obj = new SceneObject("Input", row);
+        var obj = new SceneObject(InputName, row);
         obj.AddComponent<Image>(i => { i.Color = Palette.ButtonText; i.CornerRadius = 14; i.Place(0.5f, 0.5f, x, y, 300, 90); });
         var placeholder = UiBuilder.Label(obj, "Placeholder", "Amount", 0, 0, 280, 80, size: 34, color: Palette.InkSoft);
         var text = UiBuilder.Label(obj, "Text", "", 0, 0, 280, 80, size: 36);

@@ -20,6 +20,53 @@ public static class HudCanvas
     public const string Name = "HUD";
     const int SortOrder = 10;
 
+    // Object names, shared by the builder and the paths below.
+    const string Box = UiBuilder.BoxName, TextName = UiBuilder.TextName, CloseName = "Close";
+    const string PauseButtonName = "PauseButton", MapButtonName = "MapButton";
+    const string BalancesName = "Balances", WalletBalanceName = "walletBalance", BankBalanceName = "bankBalance", AtmBalanceName = "atmBalance";
+    const string WaitPanelName = "waitePanel", WarningPanelName = "warningPanel", SuccessPanelName = "succesPanel", LossPanelName = "LossPanel";
+    const string MapPanelName = "mapPanel", ViewName = "View";
+    const string GameOverPanelName = "gameOverPanel", ReviveName = "Revive", RestartName = "Restart";
+    const string ConfirmationPanelName = "confirmationPanel", YesName = "Yes", NoName = "No";
+    const string NotEnoughCashName = "notEnoughCashWarniing";
+
+    /// <summary>Full paths of the widgets tests and scripts press and read.</summary>
+    public static class Paths
+    {
+        public const string Canvas = Name;
+        public const string PauseButton = Canvas + "/" + PauseButtonName;
+        public const string MapButton = Canvas + "/" + MapButtonName;
+
+        public const string Balances = Canvas + "/" + BalancesName;
+        public const string WalletBalance = Balances + "/" + WalletBalanceName;
+        public const string BankBalance = Balances + "/" + BankBalanceName;
+        public const string AtmBalance = Balances + "/" + AtmBalanceName;
+
+        public const string WaitPanel = Canvas + "/" + WaitPanelName;
+        public const string WarningPanel = Canvas + "/" + WarningPanelName;
+        public const string WarningText = WarningPanel + "/" + TextName;
+        public const string SuccessPanel = Canvas + "/" + SuccessPanelName;
+        public const string SuccessText = SuccessPanel + "/" + TextName;
+        public const string LossPanel = Canvas + "/" + LossPanelName;
+        public const string LossText = LossPanel + "/" + TextName;
+
+        public const string MapPanel = Canvas + "/" + MapPanelName;
+        public const string MapView = MapPanel + "/" + Box + "/" + ViewName;
+        public const string MapClose = MapPanel + "/" + Box + "/" + CloseName;
+
+        public const string GameOverPanel = Canvas + "/" + GameOverPanelName;
+        public const string Revive = GameOverPanel + "/" + Box + "/" + ReviveName;
+        public const string GameOverRestart = GameOverPanel + "/" + Box + "/" + RestartName;
+
+        public const string ConfirmationPanel = Canvas + "/" + ConfirmationPanelName;
+        public const string ConfirmYes = ConfirmationPanel + "/" + Box + "/" + YesName;
+        public const string ConfirmNo = ConfirmationPanel + "/" + Box + "/" + NoName;
+
+        public const string NotEnoughCash = Canvas + "/" + NotEnoughCashName;
+        public const string NotEnoughCashText = NotEnoughCash + "/" + Box + "/" + TextName;
+        public const string NotEnoughCashClose = NotEnoughCash + "/" + Box + "/" + CloseName;
+    }
+
     [Term] public const string WaitText = "Please Wait...";
 
     static readonly Color WarningBack = Color.FromHex("#FCE4DFF2");
@@ -48,15 +95,15 @@ public static class HudCanvas
         crosshair.GetComponent<Image>()!.RaycastTarget = false;
 
         Balances(hud, ui);
-        UiBuilder.Button(hud, "PauseButton", "II", -90, 90, 120, 120, color: Palette.Ink, anchorX: 1f, anchorY: 0f, fontSize: 48)
+        UiBuilder.Button(hud, PauseButtonName, "II", -90, 90, 120, 120, color: Palette.Ink, anchorX: 1f, anchorY: 0f, fontSize: 48)
             .Bind(ui, nameof(UIManager.OnPauseBtnClick));
-        UiBuilder.Button(hud, "MapButton", "Map", -90, 230, 120, 120, color: Palette.Button, anchorX: 1f, anchorY: 0f, fontSize: 34)
+        UiBuilder.Button(hud, MapButtonName, "Map", -90, 230, 120, 120, color: Palette.Button, anchorX: 1f, anchorY: 0f, fontSize: 34)
             .Bind(ui, nameof(UIManager.ShowMapPanel));
 
         ui.waitePanel = WaitPanel(hud);
-        (ui.warningPanel, ui.warningText) = Message(hud, "warningPanel", WarningBack, Palette.Warning, 150);
-        (ui.succesPanel, ui.successText) = Message(hud, "succesPanel", SuccessBack, Palette.Fresh, 280);
-        (ui.LossPanel, ui.lossText) = Message(hud, "LossPanel", LossBack, Color.White, 410);
+        (ui.warningPanel, ui.warningText) = Message(hud, WarningPanelName, WarningBack, Palette.Warning, 150);
+        (ui.succesPanel, ui.successText) = Message(hud, SuccessPanelName, SuccessBack, Palette.Fresh, 280);
+        (ui.LossPanel, ui.lossText) = Message(hud, LossPanelName, LossBack, Color.White, 410);
 
         ui.mapPanel = MapPanel(hud, ui);
         TutorialPanelUi.Build(hud, scene);
@@ -74,11 +121,11 @@ public static class HudCanvas
 
     static void Balances(SceneObject hud, UIManager ui)
     {
-        var box = UiBuilder.Panel(hud, "Balances", BalanceBack, 190, 110, 340, 180, anchorX: 0f, anchorY: 0f, corner: 24);
+        var box = UiBuilder.Panel(hud, BalancesName, BalanceBack, 190, 110, 340, 180, anchorX: 0f, anchorY: 0f, corner: 24);
         box.GetComponent<Image>()!.RaycastTarget = false;
-        ui.walletBalance = BalanceRow(box, "walletBalance", "Wallet", -55);
-        ui.bankBalance = BalanceRow(box, "bankBalance", "Bank", 0);
-        ui.atmBalance = BalanceRow(box, "atmBalance", "Card", 55);
+        ui.walletBalance = BalanceRow(box, WalletBalanceName, "Wallet", -55);
+        ui.bankBalance = BalanceRow(box, BankBalanceName, "Bank", 0);
+        ui.atmBalance = BalanceRow(box, AtmBalanceName, "Card", 55);
     }
 
     static Text BalanceRow(SceneObject box, string name, string label, float y)
@@ -91,43 +138,43 @@ public static class HudCanvas
     {
         var panel = UiBuilder.Panel(hud, name, back, 0, y, 900, 110, anchorY: 0f, corner: 28);
         panel.GetComponent<Image>()!.RaycastTarget = false;
-        var text = UiBuilder.Label(panel, "Text", "", 0, 0, 860, 100, size: 40, color: ink, bold: true);
+        var text = UiBuilder.Label(panel, TextName, "", 0, 0, 860, 100, size: 40, color: ink, bold: true);
         panel.SetActive(false);
         return (panel, text);
     }
 
     static SceneObject WaitPanel(SceneObject hud)
     {
-        var panel = UiBuilder.FullPanel(hud, "waitePanel", Palette.PanelDim, modal: true);
-        UiBuilder.Label(panel, "Text", WaitText, 0, 0, 900, 140, size: 64, color: Color.White, bold: true);
+        var panel = UiBuilder.FullPanel(hud, WaitPanelName, Palette.PanelDim, modal: true);
+        UiBuilder.Label(panel, TextName, WaitText, 0, 0, 900, 140, size: 64, color: Color.White, bold: true);
         panel.SetActive(false);
         return panel;
     }
 
     static SceneObject MapPanel(SceneObject hud, UIManager ui)
     {
-        var panel = UiBuilder.FullPanel(hud, "mapPanel", Palette.PanelDim, modal: true);
-        var box = UiBuilder.Panel(panel, "Box", Palette.PanelBackground, 0, 0, 1500, 900, corner: 36);
+        var panel = UiBuilder.FullPanel(hud, MapPanelName, Palette.PanelDim, modal: true);
+        var box = UiBuilder.Panel(panel, Box, Palette.PanelBackground, 0, 0, 1500, 900, corner: 36);
         UiBuilder.Label(box, "Heading", "Map", 0, -390, 1000, 80, size: 56, color: Palette.Ink, bold: true);
-        var view = new SceneObject("View", box);
+        var view = new SceneObject(ViewName, box);
         view.AddComponent<RawImage>(r => { r.Texture = MapPicture.Draw(); r.Place(0.5f, 0.5f, 0, 10, 1300, 700); });
         view.AddComponent<MapView>();
-        UiBuilder.Button(box, "Close", "Close", 0, 390, 320, 90).Bind(ui, nameof(UIManager.CloseMapPanel));
+        UiBuilder.Button(box, CloseName, "Close", 0, 390, 320, 90).Bind(ui, nameof(UIManager.CloseMapPanel));
         panel.SetActive(false);
         return panel;
     }
 
     static SceneObject GameOver(SceneObject hud, UIManager ui)
     {
-        var panel = UiBuilder.FullPanel(hud, "gameOverPanel", Palette.PanelDim, modal: true);
-        var box = UiBuilder.Panel(panel, "Box", Palette.PanelBackground, 0, 0, 1000, 620, corner: 36);
+        var panel = UiBuilder.FullPanel(hud, GameOverPanelName, Palette.PanelDim, modal: true);
+        var box = UiBuilder.Panel(panel, Box, Palette.PanelBackground, 0, 0, 1000, 620, corner: 36);
         UiBuilder.Label(box, "Heading", "Game Over", 0, -210, 920, 110, size: 84, color: Palette.Warning, bold: true);
         var price = GameHandler.RevivePrice.ToString("0", CultureInfo.InvariantCulture);
         UiBuilder.Label(box, "Message", "Revive for $" + price + " from your wallet, bank or card, or start this map again.",
             0, -60, 880, 150, size: 40, color: Palette.Ink);
-        UiBuilder.Button(box, "Revive", "Revive $" + price, -220, 150, 380, 110, color: Palette.Fresh)
+        UiBuilder.Button(box, ReviveName, "Revive $" + price, -220, 150, 380, 110, color: Palette.Fresh)
             .Bind(ui, nameof(UIManager.Revive));
-        UiBuilder.Button(box, "Restart", "Restart", 220, 150, 380, 110, color: Palette.Accent)
+        UiBuilder.Button(box, RestartName, "Restart", 220, 150, 380, 110, color: Palette.Accent)
             .Bind(ui, nameof(UIManager.ShowConfirmationPanel));
         panel.SetActive(false);
         return panel;
@@ -135,21 +182,21 @@ public static class HudCanvas
 
     static SceneObject Confirmation(SceneObject hud, UIManager ui)
     {
-        var panel = UiBuilder.FullPanel(hud, "confirmationPanel", Palette.PanelDim, modal: true);
-        var box = UiBuilder.Panel(panel, "Box", Palette.PanelBackground, 0, 0, 960, 480, corner: 36);
+        var panel = UiBuilder.FullPanel(hud, ConfirmationPanelName, Palette.PanelDim, modal: true);
+        var box = UiBuilder.Panel(panel, Box, Palette.PanelBackground, 0, 0, 960, 480, corner: 36);
         UiBuilder.Label(box, "Message", TitleScene.ConfirmationText, 0, -90, 860, 180, size: 44, color: Palette.Ink);
-        UiBuilder.Button(box, "Yes", "Yes", -200, 130, 320, 100, color: Palette.Warning).Bind(ui, nameof(UIManager.Restart));
-        UiBuilder.Button(box, "No", "No", 200, 130, 320, 100).AddListener(() => panel.SetActive(false));
+        UiBuilder.Button(box, YesName, "Yes", -200, 130, 320, 100, color: Palette.Warning).Bind(ui, nameof(UIManager.Restart));
+        UiBuilder.Button(box, NoName, "No", 200, 130, 320, 100).AddListener(() => panel.SetActive(false));
         panel.SetActive(false);
         return panel;
     }
 
     static (SceneObject panel, Text text) NotEnoughCash(SceneObject hud, UIManager ui)
     {
-        var panel = UiBuilder.FullPanel(hud, "notEnoughCashWarniing", Palette.PanelDim, modal: true);
-        var box = UiBuilder.Panel(panel, "Box", Palette.PanelBackground, 0, 0, 820, 400, corner: 36);
-        var text = UiBuilder.Label(box, "Text", BankPanel.NotEnoughCashText, 0, -60, 740, 150, size: 52, color: Palette.Warning, bold: true);
-        UiBuilder.Button(box, "Close", "OK", 0, 110, 320, 100).Bind(ui, nameof(UIManager.CloseNotEnoughCash));
+        var panel = UiBuilder.FullPanel(hud, NotEnoughCashName, Palette.PanelDim, modal: true);
+        var box = UiBuilder.Panel(panel, Box, Palette.PanelBackground, 0, 0, 820, 400, corner: 36);
+        var text = UiBuilder.Label(box, TextName, BankPanel.NotEnoughCashText, 0, -60, 740, 150, size: 52, color: Palette.Warning, bold: true);
+        UiBuilder.Button(box, CloseName, "OK", 0, 110, 320, 100).Bind(ui, nameof(UIManager.CloseNotEnoughCash));
         panel.SetActive(false);
         return (panel, text);
     }

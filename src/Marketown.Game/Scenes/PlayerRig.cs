@@ -24,6 +24,13 @@ public static class PlayerRig
     public const string CameraName = "Main Camera";
     public const string UseButtonName = "DoorUseButton";
 
+    /// <summary>Full paths of the widgets the rig puts on the HUD.</summary>
+    public static class Paths
+    {
+        public const string UseButton = HudCanvas.Name + "/" + UseButtonName;
+        public const string StaminaBar = HudCanvas.Name + "/" + Scenes.StaminaBar.Name;
+    }
+
     public const float Height = 1.8f;
     public const float Radius = 0.35f;
     public const float EyeHeight = 1.65f;

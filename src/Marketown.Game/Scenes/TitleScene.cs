@@ -29,6 +29,82 @@ public static class TitleScene
 
     [Term] public const string ConfirmationText = "Your progress will be lost. Are you sure you want to start a new Game.";
 
+    // Object names, shared by the builder and the paths below.
+    const string CanvasName = "TitleCanvas";
+    const string Box = UiBuilder.BoxName;
+    const string BackgroundName = "Background", LinksName = "Links";
+    const string FacebookName = "Facebook", InstagramName = "Instagram", TwitterName = "Twitter", TikTokName = "TikTok", YouTubeName = "YouTube";
+    const string TitlePanelName = "TitlePanel", NewGameName = "NewGame", ContinueName = "Continue", SettingsButtonName = "Settings";
+    const string RateUsName = "RateUs", MoreGamesName = "MoreGames", LoadErrorName = "LoadError";
+    const string CashPanelName = "CashPanel", CashPanelGameplayName = "CashPanelGameplay", AmountName = "Amount", NoInternetName = "NoInternet";
+    const string MapSelectionName = "MapSelection", CityName = "City", VillageName = "Village", BackName = "Back";
+    const string SettingsName = "Settings", DropdownName = "Dropdown", SliderName = "Slider";
+    const string GraphicsName = "Graphics", SoundName = "Sound", MusicName = "Music", CarControlsName = "CarControls";
+    const string LookSensitivityName = "LookSensitivity", CarSensitivityName = "CarSensitivity";
+    const string AdsConfirmationName = "AdsConfirmation", ContinueToLinkName = "ContinueToLink", CancelName = "Cancel";
+    const string PausePanelName = "PausePanel", ResumeName = "Resume", RestartName = "Restart", HomeName = "Home";
+    const string ConfirmationName = "Confirmation", YesName = "Yes", NoName = "No";
+    const string LoadingScreenName = "LoadingScreen", DownloadingGroupName = "DownloadingGroup", LoadingGroupName = "LoadingGroup";
+
+    /// <summary>Full paths of the widgets tests and scripts press and read.</summary>
+    public static class Paths
+    {
+        public const string Canvas = CanvasName;
+
+        public const string Links = Canvas + "/" + BackgroundName + "/" + LinksName;
+        public const string Facebook = Links + "/" + FacebookName;
+        public const string Instagram = Links + "/" + InstagramName;
+        public const string Twitter = Links + "/" + TwitterName;
+        public const string TikTok = Links + "/" + TikTokName;
+        public const string YouTube = Links + "/" + YouTubeName;
+
+        public const string TitlePanel = Canvas + "/" + TitlePanelName;
+        public const string NewGame = TitlePanel + "/" + NewGameName;
+        public const string Continue = TitlePanel + "/" + ContinueName;
+        public const string SettingsButton = TitlePanel + "/" + SettingsButtonName;
+        public const string RateUs = TitlePanel + "/" + RateUsName;
+        public const string MoreGames = TitlePanel + "/" + MoreGamesName;
+        public const string LoadError = TitlePanel + "/" + LoadErrorName;
+
+        public const string CashPanel = Canvas + "/" + CashPanelName;
+        public const string CashAmount = CashPanel + "/" + AmountName;
+        public const string CashPanelGameplay = Canvas + "/" + CashPanelGameplayName;
+        public const string CashGameplayAmount = CashPanelGameplay + "/" + AmountName;
+        public const string NoInternet = Canvas + "/" + NoInternetName;
+
+        public const string MapSelection = Canvas + "/" + MapSelectionName;
+        public const string City = MapSelection + "/" + Box + "/" + CityName;
+        public const string Village = MapSelection + "/" + Box + "/" + VillageName;
+        public const string MapBack = MapSelection + "/" + Box + "/" + BackName;
+
+        public const string Settings = Canvas + "/" + SettingsName;
+        public const string SettingsBox = Settings + "/" + Box;
+        public const string GraphicsDropdown = SettingsBox + "/" + GraphicsName + "/" + DropdownName;
+        public const string SoundDropdown = SettingsBox + "/" + SoundName + "/" + DropdownName;
+        public const string MusicDropdown = SettingsBox + "/" + MusicName + "/" + DropdownName;
+        public const string CarControlsDropdown = SettingsBox + "/" + CarControlsName + "/" + DropdownName;
+        public const string LookSensitivitySlider = SettingsBox + "/" + LookSensitivityName + "/" + SliderName;
+        public const string CarSensitivitySlider = SettingsBox + "/" + CarSensitivityName + "/" + SliderName;
+        public const string SettingsBack = SettingsBox + "/" + BackName;
+
+        public const string AdsConfirmation = Canvas + "/" + AdsConfirmationName;
+        public const string AdsContinue = AdsConfirmation + "/" + Box + "/" + ContinueToLinkName;
+        public const string AdsCancel = AdsConfirmation + "/" + Box + "/" + CancelName;
+
+        public const string PausePanel = Canvas + "/" + PausePanelName;
+        public const string Resume = PausePanel + "/" + Box + "/" + ResumeName;
+        public const string Restart = PausePanel + "/" + Box + "/" + RestartName;
+        public const string Home = PausePanel + "/" + Box + "/" + HomeName;
+
+        public const string Confirmation = Canvas + "/" + ConfirmationName;
+        public const string Yes = Confirmation + "/" + Box + "/" + YesName;
+        public const string No = Confirmation + "/" + Box + "/" + NoName;
+
+        public const string LoadingScreen = Canvas + "/" + LoadingScreenName;
+        public const string DownloadingGroup = LoadingScreen + "/" + DownloadingGroupName;
+        public const string LoadingGroup = LoadingScreen + "/" + LoadingGroupName;
+    }
+
     static readonly Color Dim = Color.FromHex("#0E1A2B99");
     static readonly Color Veil = Color.FromHex("#0E1A2B26");
     static readonly Color LoadingBackground = Color.FromHex("#14202E");
@@ -43,7 +119,7 @@ public static class TitleScene
         UiBuilder.Sun(scene, new Vector3(-45, -30, 0));
         StorefrontBackdrop.Build(scene);
 
-        var canvas = UiBuilder.Canvas(scene, "TitleCanvas", CanvasSortOrder);
+        var canvas = UiBuilder.Canvas(scene, CanvasName, CanvasSortOrder);
         var menu = canvas.AddComponent<MainMenu>();
         canvas.AddComponent<CaptureScreenshot>();
         menu.citySceneAddress = MapIds.CityAddress;
@@ -65,13 +141,13 @@ public static class TitleScene
 
     static void BuildBackground(SceneObject canvas, MainMenu menu)
     {
-        var background = UiBuilder.FullPanel(canvas, "Background", Veil);
+        var background = UiBuilder.FullPanel(canvas, BackgroundName, Veil);
         background.GetComponent<Image>()!.RaycastTarget = false;
         menu.backgroundPanel = background;
 
-        var footer = UiBuilder.Panel(background, "Links", Palette.PanelBackground, -450, -85, 820, 110, anchorX: 1f, anchorY: 1f, corner: 30);
+        var footer = UiBuilder.Panel(background, LinksName, Palette.PanelBackground, -450, -85, 820, 110, anchorX: 1f, anchorY: 1f, corner: 30);
         UiBuilder.Label(footer, "FollowUs", "Follow us", -285, 0, 200, 80, size: 32, color: Palette.InkSoft, bold: true);
-        string[] names = ["Facebook", "Instagram", "Twitter", "TikTok", "YouTube"];
+        string[] names = [FacebookName, InstagramName, TwitterName, TikTokName, YouTubeName];
         string[] marks = ["f", "IG", "X", "TT", "YT"];
         Color[] colors = [Color.FromHex("#3B5998"), Color.FromHex("#C13584"), Color.FromHex("#1F2A36"), Color.FromHex("#111111"), Color.FromHex("#D93025")];
         for (int i = 0; i < names.Length; i++)
@@ -83,46 +159,46 @@ public static class TitleScene
 
     static void BuildTitlePanel(SceneObject canvas, MainMenu menu)
     {
-        var panel = UiBuilder.Panel(canvas, "TitlePanel", Palette.PanelBackground, 400, 0, 620, 840, anchorX: 0f, corner: 36);
+        var panel = UiBuilder.Panel(canvas, TitlePanelName, Palette.PanelBackground, 400, 0, 620, 840, anchorX: 0f, corner: 36);
         menu.MainMenuPanel = panel;
         UiBuilder.Panel(panel, "Stripe", Palette.Accent, 0, -395, 620, 50, corner: 36).GetComponent<Image>()!.RaycastTarget = false;
         UiBuilder.Label(panel, "Title", "Marketown", 0, -280, 580, 130, size: 96, color: Palette.Accent, bold: true);
         UiBuilder.Label(panel, "Subtitle", "Supermarket & household", 0, -200, 580, 50, size: 36, color: Palette.InkSoft);
 
-        var newGame = UiBuilder.Button(panel, "NewGame", "New Game", 0, -80, 440, 100);
+        var newGame = UiBuilder.Button(panel, NewGameName, "New Game", 0, -80, 440, 100);
         newGame.Bind(menu, nameof(MainMenu.ShowMapSelection), MainMenu.NewGameState);
         newGame.AddListener(() => menu.mapSelectionPanel.SetActive(true));
 
-        var cont = UiBuilder.Button(panel, "Continue", "Continue", 0, 40, 440, 100);
+        var cont = UiBuilder.Button(panel, ContinueName, "Continue", 0, 40, 440, 100);
         cont.Bind(menu, nameof(MainMenu.ShowMapSelection), MainMenu.ContinueState);
         cont.AddListener(() => menu.mapSelectionPanel.SetActive(true));
         menu.continueBtn = cont;
 
-        UiBuilder.Button(panel, "Settings", "Settings", 0, 160, 440, 100, color: Palette.Fresh)
+        UiBuilder.Button(panel, SettingsButtonName, "Settings", 0, 160, 440, 100, color: Palette.Fresh)
             .Bind(menu, nameof(MainMenu.OnSettingBtnClick));
 
-        UiBuilder.Button(panel, "RateUs", "Rate Us", -115, 275, 210, 80, color: Palette.Accent, fontSize: 32)
+        UiBuilder.Button(panel, RateUsName, "Rate Us", -115, 275, 210, 80, color: Palette.Accent, fontSize: 32)
             .Bind(menu, nameof(MainMenu.RateUs));
-        var more = UiBuilder.Button(panel, "MoreGames", "More Games", 115, 275, 210, 80, color: Palette.AccentDark, fontSize: 32);
+        var more = UiBuilder.Button(panel, MoreGamesName, "More Games", 115, 275, 210, 80, color: Palette.AccentDark, fontSize: 32);
         more.AddListener(() => menu.adsConfirmationPanel.SetActive(true));
 
-        var error = UiBuilder.Label(panel, "LoadError", MapLoader.LoadFailedMessage, 0, 355, 560, 80, size: 30, color: Palette.Warning, bold: true);
+        var error = UiBuilder.Label(panel, LoadErrorName, MapLoader.LoadFailedMessage, 0, 355, 560, 80, size: 30, color: Palette.Warning, bold: true);
         error.SceneObject.SetActive(false);
         menu.loadErrorText = error;
     }
 
     static void BuildCashPanels(SceneObject canvas, MainMenu menu)
     {
-        var cash = UiBuilder.Panel(canvas, "CashPanel", Palette.PanelBackground, -210, 70, 360, 96, anchorX: 1f, anchorY: 0f, corner: 48);
+        var cash = UiBuilder.Panel(canvas, CashPanelName, Palette.PanelBackground, -210, 70, 360, 96, anchorX: 1f, anchorY: 0f, corner: 48);
         menu.cashPanel = cash;
         menu.cashText = CashContents(cash);
 
-        var offline = UiBuilder.Panel(canvas, "NoInternet", Palette.Warning, -210, 170, 360, 70, anchorX: 1f, anchorY: 0f, corner: 35);
+        var offline = UiBuilder.Panel(canvas, NoInternetName, Palette.Warning, -210, 170, 360, 70, anchorX: 1f, anchorY: 0f, corner: 35);
         UiBuilder.Label(offline, "Text", "Offline", 0, 0, 340, 60, size: 32, color: Palette.ButtonText, bold: true);
         offline.SetActive(false);
         menu.internetConnectivity = offline;
 
-        var play = UiBuilder.Panel(canvas, "CashPanelGameplay", Palette.PanelBackground, 0, 56, 300, 80, anchorY: 0f, corner: 40);
+        var play = UiBuilder.Panel(canvas, CashPanelGameplayName, Palette.PanelBackground, 0, 56, 300, 80, anchorY: 0f, corner: 40);
         menu.cashText_GamePlay = CashContents(play);
         play.SetActive(false);
         menu.cashPanel_Gameplay = play;
@@ -136,26 +212,26 @@ public static class TitleScene
         coin.GetComponent<Image>()!.RaycastTarget = false;
         UiBuilder.Label(coin, "Sign", "$", 0, 0, h - 24, h - 24, size: h * 0.45f, color: Palette.AccentDark, bold: true, literal: true);
         UiBuilder.Label(pill, "Caption", "Total", -w / 2 + h + 50, 0, 110, h - 10, size: h * 0.32f, color: Palette.InkSoft);
-        return UiBuilder.Label(pill, "Amount", "00", w / 2 - (w - h - 110) / 2 - 16, 0, w - h - 110, h - 10,
+        return UiBuilder.Label(pill, AmountName, "00", w / 2 - (w - h - 110) / 2 - 16, 0, w - h - 110, h - 10,
             size: h * 0.46f, color: Palette.Ink, align: TextAlignment.MiddleRight, bold: true, literal: true);
     }
 
     static void BuildMapSelection(SceneObject canvas, MainMenu menu)
     {
-        var dim = UiBuilder.FullPanel(canvas, "MapSelection", Dim, modal: true);
+        var dim = UiBuilder.FullPanel(canvas, MapSelectionName, Dim, modal: true);
         menu.mapSelectionPanel = dim;
-        var box = UiBuilder.Panel(dim, "Box", Card, 0, 0, 1100, 640, corner: 36);
+        var box = UiBuilder.Panel(dim, Box, Card, 0, 0, 1100, 640, corner: 36);
         UiBuilder.Label(box, "Heading", "Choose your town", 0, -240, 1000, 90, size: 60, color: Palette.Ink, bold: true);
 
-        var city = MapCard(box, "City", "City", "Busy streets, traffic and a big customer crowd.", -250, Palette.Button);
+        var city = MapCard(box, CityName, "City", "Busy streets, traffic and a big customer crowd.", -250, Palette.Button);
         city.Bind(menu, nameof(MainMenu.OnMapSelection), MainMenu.CityIndex);
-        var village = MapCard(box, "Village", "Village", "A quiet green village with room to grow.", 250, Palette.Fresh);
+        var village = MapCard(box, VillageName, "Village", "A quiet green village with room to grow.", 250, Palette.Fresh);
         village.Bind(menu, nameof(MainMenu.OnMapSelection), MapIds.VillageMapIndex);
         // Shown by the title object when it wakes.
         village.SceneObject.SetActive(false);
         menu.villageEnvironmentSelectBtn = village;
 
-        var back = UiBuilder.Button(box, "Back", "Back", 0, 235, 300, 90, color: Quiet);
+        var back = UiBuilder.Button(box, BackName, "Back", 0, 235, 300, 90, color: Quiet);
         back.AddListener(() => dim.SetActive(false));
         dim.SetActive(false);
     }
@@ -163,7 +239,7 @@ public static class TitleScene
     static Button MapCard(SceneObject box, string name, string title, string blurb, float x, Color color)
     {
         var card = UiBuilder.Button(box, name, title, x, 10, 440, 300, color: color, fontSize: 56);
-        var label = card.SceneObject.Find("Text")!.GetComponent<Text>()!;
+        var label = card.SceneObject.Find(UiBuilder.TextName)!.GetComponent<Text>()!;
         label.Place(0.5f, 0.5f, 0, -50, 420, 100);
         var line = UiBuilder.Label(card.SceneObject, "Blurb", blurb, 0, 60, 380, 110, size: 30, color: Palette.ButtonText);
         line.RaycastTarget = false;
@@ -172,21 +248,21 @@ public static class TitleScene
 
     static void BuildSettings(SceneObject canvas, MainMenu menu)
     {
-        var dim = UiBuilder.FullPanel(canvas, "Settings", Dim, modal: true);
+        var dim = UiBuilder.FullPanel(canvas, SettingsName, Dim, modal: true);
         menu.SettingPanel = dim;
-        var box = UiBuilder.Panel(dim, "Box", Card, 0, 0, 1100, 940, corner: 36);
+        var box = UiBuilder.Panel(dim, Box, Card, 0, 0, 1100, 940, corner: 36);
         UiBuilder.Label(box, "Heading", "Settings", 0, -400, 1000, 90, size: 60, color: Palette.Ink, bold: true);
 
-        menu.graphicSettingDrop = DropdownRow(box, "Graphics", "Graphics Setting", -280, GraphicsOptions, 1, menu, nameof(MainMenu.SetGraphic));
-        menu.soundDropDown = DropdownRow(box, "Sound", "Sound", -170, OnOffOptions, 1, menu, nameof(MainMenu.SetSound));
-        menu.musicDropDown = DropdownRow(box, "Music", "Music", -60, OnOffOptions, 1, menu, nameof(MainMenu.SetMusic));
-        menu.vehicleControlDropDown = DropdownRow(box, "CarControls", "Car Controls", 50, CarControlOptions, 1, menu, nameof(MainMenu.SetVehicleControlType));
-        menu.playerSensitivySlider = SliderRow(box, "LookSensitivity", "Turn ArroundSensitivity", 160,
+        menu.graphicSettingDrop = DropdownRow(box, GraphicsName, "Graphics Setting", -280, GraphicsOptions, 1, menu, nameof(MainMenu.SetGraphic));
+        menu.soundDropDown = DropdownRow(box, SoundName, "Sound", -170, OnOffOptions, 1, menu, nameof(MainMenu.SetSound));
+        menu.musicDropDown = DropdownRow(box, MusicName, "Music", -60, OnOffOptions, 1, menu, nameof(MainMenu.SetMusic));
+        menu.vehicleControlDropDown = DropdownRow(box, CarControlsName, "Car Controls", 50, CarControlOptions, 1, menu, nameof(MainMenu.SetVehicleControlType));
+        menu.playerSensitivySlider = SliderRow(box, LookSensitivityName, "Turn ArroundSensitivity", 160,
             LookSensitivityMin, LookSensitivityMax, LookSensitivityDefault, menu, nameof(MainMenu.SetPlayerLookOutSensitivity));
-        menu.vehicleSensitivitySlider = SliderRow(box, "CarSensitivity", "Car Sensitivity", 270,
+        menu.vehicleSensitivitySlider = SliderRow(box, CarSensitivityName, "Car Sensitivity", 270,
             CarSensitivityMin, CarSensitivityMax, CarSensitivityDefault, menu, nameof(MainMenu.SetVehicleTurnSensitivity));
 
-        UiBuilder.Button(box, "Back", "Back", 0, 385, 300, 90, color: Quiet).Bind(menu, nameof(MainMenu.OnBackFromSetting));
+        UiBuilder.Button(box, BackName, "Back", 0, 385, 300, 90, color: Quiet).Bind(menu, nameof(MainMenu.OnBackFromSetting));
         dim.SetActive(false);
     }
 
@@ -202,7 +278,7 @@ public static class TitleScene
         MainMenu menu, string handler)
     {
         var row = SettingRow(box, name, label, y);
-        var obj = new SceneObject("Dropdown", row);
+        var obj = new SceneObject(DropdownName, row);
         obj.AddComponent<Image>(i => { i.Color = Palette.Button; i.CornerRadius = 18; i.Place(0.5f, 0.5f, 235, 0, 400, 72); });
         var caption = new SceneObject("Label", obj).AddComponent<Text>(t =>
         {
@@ -230,7 +306,7 @@ public static class TitleScene
         MainMenu menu, string handler)
     {
         var row = SettingRow(box, name, label, y);
-        var obj = new SceneObject("Slider", row);
+        var obj = new SceneObject(SliderName, row);
         var slider = obj.AddComponent<Slider>(s =>
         {
             s.Place(0.5f, 0.5f, 235, 0, 400, 30);
@@ -249,7 +325,7 @@ public static class TitleScene
     static SceneObject Dialog(SceneObject canvas, string name, string heading, string message, float height = 520, float width = 1000)
     {
         var dim = UiBuilder.FullPanel(canvas, name, Dim, modal: true);
-        var box = UiBuilder.Panel(dim, "Box", Card, 0, 0, width, height, corner: 36);
+        var box = UiBuilder.Panel(dim, Box, Card, 0, 0, width, height, corner: 36);
         UiBuilder.Label(box, "Heading", heading, 0, -height / 2 + 80, width - 80, 90, size: 56, color: Palette.Ink, bold: true);
         if (message.Length > 0)
             UiBuilder.Label(box, "Message", message, 0, -30, 880, 170, size: 38, color: Palette.InkSoft);
@@ -259,35 +335,35 @@ public static class TitleScene
 
     static void BuildAdsConfirmation(SceneObject canvas, MainMenu menu)
     {
-        var dialog = Dialog(canvas, "AdsConfirmation", "More games", "Notice: You are leaving Game.");
-        var box = dialog.Find("Box")!;
-        UiBuilder.Button(box, "ContinueToLink", "Continue to Link", -200, 160, 360, 96).Bind(menu, nameof(MainMenu.AdsLink));
-        UiBuilder.Button(box, "Cancel", "Cancel", 200, 160, 360, 96, color: Quiet).AddListener(() => dialog.SetActive(false));
+        var dialog = Dialog(canvas, AdsConfirmationName, "More games", "Notice: You are leaving Game.");
+        var box = dialog.Find(Box)!;
+        UiBuilder.Button(box, ContinueToLinkName, "Continue to Link", -200, 160, 360, 96).Bind(menu, nameof(MainMenu.AdsLink));
+        UiBuilder.Button(box, CancelName, "Cancel", 200, 160, 360, 96, color: Quiet).AddListener(() => dialog.SetActive(false));
         menu.adsConfirmationPanel = dialog;
     }
 
     static void BuildPausePanel(SceneObject canvas, MainMenu menu)
     {
-        var dialog = Dialog(canvas, "PausePanel", "Paused", "", height: 580, width: 640);
-        var box = dialog.Find("Box")!;
-        UiBuilder.Button(box, "Resume", "Resume", 0, -80, 440, 100, color: Palette.Fresh).Bind(menu, nameof(MainMenu.ONPause), false);
-        UiBuilder.Button(box, "Restart", "Restart", 0, 40, 440, 100).Bind(menu, nameof(MainMenu.OnRestartBtnClick));
-        UiBuilder.Button(box, "Home", "Home", 0, 160, 440, 100, color: Palette.AccentDark).Bind(menu, nameof(MainMenu.OnHomeBtnClick));
+        var dialog = Dialog(canvas, PausePanelName, "Paused", "", height: 580, width: 640);
+        var box = dialog.Find(Box)!;
+        UiBuilder.Button(box, ResumeName, "Resume", 0, -80, 440, 100, color: Palette.Fresh).Bind(menu, nameof(MainMenu.ONPause), false);
+        UiBuilder.Button(box, RestartName, "Restart", 0, 40, 440, 100).Bind(menu, nameof(MainMenu.OnRestartBtnClick));
+        UiBuilder.Button(box, HomeName, "Home", 0, 160, 440, 100, color: Palette.AccentDark).Bind(menu, nameof(MainMenu.OnHomeBtnClick));
         menu.pausePanel = dialog;
     }
 
     static void BuildConfirmation(SceneObject canvas, MainMenu menu)
     {
-        var dialog = Dialog(canvas, "Confirmation", "Start a new game?", ConfirmationText);
-        var box = dialog.Find("Box")!;
-        UiBuilder.Button(box, "Yes", "Yes", -200, 160, 320, 96, color: Palette.Warning).Bind(menu, nameof(MainMenu.OnRestart));
-        UiBuilder.Button(box, "No", "No", 200, 160, 320, 96, color: Quiet).Bind(menu, nameof(MainMenu.OnConfirmationCancelClick));
+        var dialog = Dialog(canvas, ConfirmationName, "Start a new game?", ConfirmationText);
+        var box = dialog.Find(Box)!;
+        UiBuilder.Button(box, YesName, "Yes", -200, 160, 320, 96, color: Palette.Warning).Bind(menu, nameof(MainMenu.OnRestart));
+        UiBuilder.Button(box, NoName, "No", 200, 160, 320, 96, color: Quiet).Bind(menu, nameof(MainMenu.OnConfirmationCancelClick));
         menu.confirmationPanel = dialog;
     }
 
     static void BuildLoadingScreen(SceneObject canvas, MainMenu menu)
     {
-        var screen = UiBuilder.FullPanel(canvas, "LoadingScreen", LoadingBackground, modal: true);
+        var screen = UiBuilder.FullPanel(canvas, LoadingScreenName, LoadingBackground, modal: true);
         menu.loadingScreen = screen;
 
         var frame = UiBuilder.Panel(screen, "Frame", Card, 0, -70, 1216, 696, corner: 24);
@@ -304,7 +380,7 @@ public static class TitleScene
         });
         menu.rawImage = picture;
 
-        var downloading = new SceneObject("DownloadingGroup", screen);
+        var downloading = new SceneObject(DownloadingGroupName, screen);
         UiBuilder.Label(downloading, "Text", "Loading", 0, 340, 900, 70, size: 44, color: Palette.ButtonText, bold: true);
         var bar = new SceneObject("Progress", downloading).AddComponent<Slider>(s =>
         {
@@ -316,7 +392,7 @@ public static class TitleScene
         menu.downloadingGroup = downloading;
         menu.downloadingSlider = bar;
 
-        var waiting = new SceneObject("LoadingGroup", screen);
+        var waiting = new SceneObject(LoadingGroupName, screen);
         UiBuilder.Label(waiting, "Text", "Please Waite", 0, 340, 900, 70, size: 44, color: Palette.ButtonText, bold: true);
         UiBuilder.Label(waiting, "Hint", "Loading", 0, 410, 900, 50, size: 32, color: Color.FromHex("#AEB8C4"));
         waiting.SetActive(false);

@@ -9,6 +9,12 @@ namespace Marketown.Game.Scenes;
 /// <summary>Shorthands for laying out panels the way a scene editor would hold them.</summary>
 public static class UiBuilder
 {
+    /// <summary>The card inside a dialog's dimmed full panel.</summary>
+    public const string BoxName = "Box";
+
+    /// <summary>A button's label, and the text of a message panel.</summary>
+    public const string TextName = "Text";
+
     public static SceneObject Canvas(Scene scene, string name, int sortOrder = 0)
     {
         var obj = scene.Create(name);
@@ -71,7 +77,7 @@ public static class UiBuilder
             i.Place(anchorX, anchorY, x, y, width, height);
         });
         var button = obj.AddComponent<Button>();
-        var text = new SceneObject("Text", obj);
+        var text = new SceneObject(TextName, obj);
         text.AddComponent<Text>(t =>
         {
             Show(t, label, literal);

@@ -1,5 +1,5 @@
-using Marketown.Game.Harness;
 using Marketown.Game.Common;
+using Marketown.Game.Harness;
 using Marketown.Game.Money;
 using Marketown.Game.Save;
 using Marketown.Game.Scenes;
@@ -13,27 +13,23 @@ namespace Marketown.Game.Tests.Flow;
 /// </summary>
 public sealed class FullSavesRoundTripTests : IDisposable
 {
-    const string PauseButton = "HUD/PauseButton";
-
-    readonly TitleTestHost game = new();
+    readonly GameHarness game = new();
 
     public void Dispose() => game.Dispose();
 
-    SortedDictionary<string, byte[]> Files() => new(
-        Directory.GetFiles(game.Host.DataPath).Where(f => !f.EndsWith(Platform.Storage.PreferenceStore.FileName, StringComparison.Ordinal))
-            .ToDictionary(f => Path.GetFileName(f), File.ReadAllBytes), StringComparer.Ordinal);
+    SortedDictionary<string, byte[]> Files() => game.Snapshot(withPrefs: false);
 
     [Theory]
-    [InlineData(MapIds.CityMapIndex, MapIds.CityIdentifier, TitleTestHost.City)]
-    [InlineData(MapIds.VillageMapIndex, MapIds.VillageIdentifier, TitleTestHost.Village)]
+    [InlineData(MapIds.CityMapIndex, MapIds.CityIdentifier, TitleScene.Paths.City)]
+    [InlineData(MapIds.VillageMapIndex, MapIds.VillageIdentifier, TitleScene.Paths.Village)]
     public void Continue_then_pause_quit_and_home_leave_every_save_file_as_it_was(int index, string identifier, string mapButton)
     {
-        SaveFixtures.WriteFull(game.Host.DataPath, identifier);
+        SaveFixtures.WriteFull(game.DataPath, identifier);
         var before = Files();
-        game.Boot();
-        game.Pick(TitleTestHost.Continue, mapButton);
-        Assert.True(game.RunUntilLoaded(index), "the map did not load");
-        double loadedAt = game.Host.Time;
+        game.BootTitle();
+        game.Click(TitleScene.Paths.Continue, mapButton);
+        Assert.True(game.RunUntilMapShown(index), "the map did not load");
+        double loadedAt = game.Time;
 
         game.Runtime.SetPaused(true);
         AssertKept(before, loadedAt, "pause");
@@ -42,10 +38,10 @@ public sealed class FullSavesRoundTripTests : IDisposable
         game.Runtime.RaiseQuit();
         AssertKept(before, loadedAt, "quit");
 
-        game.Click(PauseButton);
-        game.Click(TitleTestHost.Home);
+        game.Click(HudCanvas.Paths.PauseButton);
+        game.Click(TitleScene.Paths.Home);
         AssertKept(before, loadedAt, "Home");
-        Assert.True(game.Host.RunUntil(() => game.Host.ActiveSceneIndex == MapIds.Title, 10));
+        Assert.True(game.RunUntil(() => game.Host.ActiveSceneIndex == MapIds.Title, 10));
         AssertKept(before, loadedAt, "back on the title");
     }
 
@@ -62,7 +58,7 @@ public sealed class FullSavesRoundTripTests : IDisposable
                 var saved = was.investDetails.Single();
                 var original = Decode<InvestingScripts.InvestingData>(bytes).investDetails.Single();
                 Assert.Equal(original.investAmount, saved.investAmount);
-                Assert.InRange(saved.remainingTime, original.remainingTime - (float)(game.Host.Time - loadedAt) - 0.1f, original.remainingTime);
+                Assert.InRange(saved.remainingTime, original.remainingTime - (float)(game.Time - loadedAt) - 0.1f, original.remainingTime);
                 continue;
             }
             Assert.True(bytes.AsSpan().SequenceEqual(after[name]), $"after {when}: '{name}' changed");

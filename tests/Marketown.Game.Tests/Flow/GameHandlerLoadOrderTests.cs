@@ -1,5 +1,6 @@
 using Marketown.Game.Common;
 using Marketown.Game.Flow;
+using Marketown.Game.Harness;
 using Marketown.Game.Save;
 using Marketown.Game.Scenes;
 using Marketown.Game.Tests.Save;
@@ -15,7 +16,7 @@ public sealed class GameHandlerLoadOrderTests : IDisposable
         "LaptopManager.LoadUpgrade", "LaptopManager.LoadSecondCashier", "LaptopManager.LoadShopColor", "AnimalVantrelForm.LoadData",
     ];
 
-    readonly GameHandlerTestsHost game = new();
+    readonly GameHarness game = new();
 
     public void Dispose() => game.Dispose();
 
@@ -28,7 +29,7 @@ public sealed class GameHandlerLoadOrderTests : IDisposable
         game.LoadMap();
 
         string[] expected = [.. EarlyStarts, "CarController.SetCarBuyStatus", .. Investing("LoadData"), .. LaptopAndFarm];
-        Assert.Equal(expected, game.Calls);
+        Assert.Equal(expected, game.Journal);
         Assert.True(game.Logged("Inventory path not exist"));
         Assert.True(game.Logged(" FalseGame Over playerpref"));
         Assert.False(game.LoggedStart(GameHandler.LoadErrorText));
@@ -39,7 +40,7 @@ public sealed class GameHandlerLoadOrderTests : IDisposable
     [InlineData(MapIds.VillageAddress, MapIds.VillageIdentifier)]
     public void Continue_with_every_file_loads_in_order_and_the_two_routines_finish_later(string address, string identifier)
     {
-        game.WriteSavedGame(identifier);
+        SaveFixtures.WriteDefaults(game.DataPath, identifier);
         game.SetFlow(continued: true);
         var handler = game.LoadMap(address);
 
@@ -51,7 +52,7 @@ public sealed class GameHandlerLoadOrderTests : IDisposable
             .. Investing("LoadData"), .. LaptopAndFarm,
             "Inventory.LoadDataCoroutine done", "Item.LoadDataCorutine done",
         ];
-        Assert.Equal(expected, game.Calls);
+        Assert.Equal(expected, game.Journal);
         Assert.Equal(identifier, handler.sceneIdentifier);
         Assert.Equal(game.PathOf(identifier + "_SalesData.json"), handler.salesPath);
         Assert.Equal(game.PathOf("sur.json"), handler.survivalPath);
@@ -62,7 +63,7 @@ public sealed class GameHandlerLoadOrderTests : IDisposable
     [Fact]
     public void A_damaged_file_costs_only_its_own_step_and_is_set_aside_before_any_save()
     {
-        game.WriteSavedGame(MapIds.CityIdentifier);
+        SaveFixtures.WriteDefaults(game.DataPath, MapIds.CityIdentifier);
         var sales = game.PathOf("City_SalesData.json");
         var inventory = game.PathOf("City_Inventory.json");
         File.WriteAllText(sales, "this is no save file");
@@ -72,11 +73,11 @@ public sealed class GameHandlerLoadOrderTests : IDisposable
         var handler = game.LoadMap();
 
         // The inventory routine failed on its first step and the shop failed; everything else ran.
-        Assert.DoesNotContain("Inventory.LoadDataCoroutine done", game.Calls);
-        Assert.Contains("Item.LoadDataCorutine done", game.Calls);
+        Assert.DoesNotContain("Inventory.LoadDataCoroutine done", game.Journal);
+        Assert.Contains("Item.LoadDataCorutine done", game.Journal);
         foreach (var step in new[] { "CustomerComplains.LoadData", "CarController.LoadCarData", "AnimalVantrelForm.LoadData", "LaptopManager.LoadShopColor" })
-            Assert.Contains(step, game.Calls);
-        Assert.Equal(2, game.Host.Log.Entries.Count(e => e.Text.StartsWith(GameHandler.LoadErrorText, StringComparison.Ordinal)));
+            Assert.Contains(step, game.Journal);
+        Assert.Equal(2, game.Log.Entries.Count(e => e.Text.StartsWith(GameHandler.LoadErrorText, StringComparison.Ordinal)));
 
         Assert.False(File.Exists(sales));
         Assert.Equal("this is no save file", File.ReadAllText(sales + ".corrupt"));
@@ -93,31 +94,34 @@ public sealed class GameHandlerLoadOrderTests : IDisposable
     [Fact]
     public void A_new_game_sets_up_and_applies_no_stored_purchase()
     {
-        game.WriteSavedGame(MapIds.CityIdentifier);
+        SaveFixtures.WriteDefaults(game.DataPath, MapIds.CityIdentifier);
         game.Runtime.Prefs.SetInt("SecondCashier", 1);
         game.SetFlow(continued: false);
         game.LoadMap();
 
         string[] expected = [.. EarlyStarts, "Shop.IntializeFirstProducts", "Tutorial.ResetTutorial", "Inventory.IntializeInventoryItems"];
-        Assert.Equal(expected, game.Calls);
+        Assert.Equal(expected, game.Journal);
         Assert.Equal(1, game.Runtime.Prefs.GetInt("SecondCashier"));
     }
 
     [Fact]
     public void A_failing_new_game_step_is_logged_and_the_rest_of_the_start_still_runs()
     {
-        using var broken = new GameHandlerTestsHost(rt => rt.Assets.RegisterScene("NoShop", "City", scene =>
+        using var broken = new GameHarness(new HarnessOptions
         {
-            MapScenes.BuildCity(scene);
-            scene.RootObjects.Single(o => o.Name == "GameManager").Find("Shop")!.SetActive(false);
-        }, MapIds.CityMapIndex));
+            Register = rt => rt.Assets.RegisterScene("NoShop", "City", scene =>
+            {
+                MapScenes.BuildCity(scene);
+                scene.RootObjects.Single(o => o.Name == "GameManager").Find("Shop")!.SetActive(false);
+            }, MapIds.CityMapIndex),
+        });
         broken.SetFlow(continued: false);
         broken.Runtime.Prefs.SetInt("Graphic_Set", 2);
 
         var handler = broken.LoadMap("NoShop");
 
         Assert.True(broken.LoggedStart(GameHandler.LoadErrorText + "No Shop"));
-        Assert.Equal(["Tutorial.ResetTutorial", "Inventory.IntializeInventoryItems"], broken.Calls.Skip(EarlyStarts.Length));
+        Assert.Equal(["Tutorial.ResetTutorial", "Inventory.IntializeInventoryItems"], broken.Journal.Skip(EarlyStarts.Length));
         Assert.True(handler.extraTrees!.ActiveSelf);
         Assert.Same(handler.highVolumeProfile, handler.volume!.Profile);
     }

@@ -1,6 +1,6 @@
-using Marketown.Game.Harness;
 using Marketown.Game.Common;
 using Marketown.Game.Flow;
+using Marketown.Game.Harness;
 using Marketown.Game.Money;
 using Marketown.Game.Save;
 using Marketown.Game.Scenes;
@@ -20,7 +20,7 @@ public sealed class GameHandlerSaveOrderTests : IDisposable
         "AnimalVantrelForm.SaveData",
     ];
 
-    readonly GameHandlerTestsHost game = new();
+    readonly GameHarness game = new();
 
     public void Dispose() => game.Dispose();
 
@@ -37,11 +37,11 @@ public sealed class GameHandlerSaveOrderTests : IDisposable
     {
         game.SetFlow(continued: false);
         game.LoadMap(address);
-        int from = game.Calls.Count;
+        int from = game.Journal.Count;
 
         game.Runtime.SetPaused(true);
 
-        Assert.Equal(SaveOrder, game.CallsSince(from));
+        Assert.Equal(SaveOrder, game.JournalSince(from));
         var written = game.Snapshot(withPrefs: false).Keys.ToArray();
         Assert.Equal(FilesOf(identifier).Order(StringComparer.Ordinal), written);
         // Every file holds its record; businesses with nothing invested write none.
@@ -53,14 +53,14 @@ public sealed class GameHandlerSaveOrderTests : IDisposable
     {
         game.LoadMap();
         game.Runtime.SetPaused(true);
-        int from = game.Calls.Count;
+        int from = game.Journal.Count;
 
         game.Runtime.SetPaused(false);
-        Assert.Empty(game.CallsSince(from));
+        Assert.Empty(game.JournalSince(from));
 
         game.Runtime.RaiseQuit();
         game.Runtime.RaiseQuit();
-        Assert.Equal(SaveOrder, game.CallsSince(from));
+        Assert.Equal(SaveOrder, game.JournalSince(from));
     }
 
     [Fact]
@@ -70,12 +70,12 @@ public sealed class GameHandlerSaveOrderTests : IDisposable
         var sales = game.PathOf("City_SalesData.json");
         // A folder where the file should be: the write fails, as on a full or read-only disk.
         Directory.CreateDirectory(sales);
-        int from = game.Calls.Count;
+        int from = game.Journal.Count;
 
         game.Runtime.SetPaused(true);
 
-        Assert.Equal(SaveOrder, game.CallsSince(from));
-        var error = Assert.Single(game.Host.Log.Entries, e => e.Text.StartsWith(GameHandler.SaveErrorText, StringComparison.Ordinal));
+        Assert.Equal(SaveOrder, game.JournalSince(from));
+        var error = Assert.Single(game.Log.Entries, e => e.Text.StartsWith(GameHandler.SaveErrorText, StringComparison.Ordinal));
         Assert.EndsWith("____Shop", error.Text);
         foreach (var later in new[] { "City_complainData.json", "City_CarData.json", "Animal_Data.json" })
             Assert.True(File.Exists(game.PathOf(later)), later);
@@ -92,37 +92,37 @@ public sealed class GameHandlerSaveOrderTests : IDisposable
         var kept = Files();
         game.SetFlow(continued: true);
         var handle = game.Runtime.Assets.LoadSceneAsync(MapIds.CityAddress);
-        Assert.True(game.Host.RunUntil(() => handle.IsDone && GameHandler.Instance.Alive(), 5));
-        int from = game.Calls.Count;
+        Assert.True(game.RunUntil(() => handle.IsDone && GameHandler.Instance.Alive(), 5));
+        int from = game.Journal.Count;
 
         // The map is awake but has not had its first frame: nothing is loaded, nothing may be saved.
         game.Runtime.SetPaused(true);
-        Assert.Empty(game.CallsSince(from));
-        Assert.True(game.Host.Log.Contains("Nothing saved: the map has not started yet."));
+        Assert.Empty(game.JournalSince(from));
+        Assert.True(game.Log.Contains("Nothing saved: the map has not started yet."));
         game.Runtime.SetPaused(false);
 
         // The first frame has started the two load routines; the window loses focus at once.
-        Assert.True(game.Host.RunUntil(() => game.Calls.Contains("Inventory.LoadDataCoroutine"), 1));
-        from = game.Calls.Count;
+        Assert.True(game.RunUntil(() => game.Journal.Contains("Inventory.LoadDataCoroutine"), 1));
+        from = game.Journal.Count;
         game.Runtime.SetPaused(true);
 
         Assert.Equal(kept, Files());
-        Assert.DoesNotContain("Inventory.SaveData", game.CallsSince(from));
-        Assert.Contains("Shop.SaveData", game.CallsSince(from));
-        Assert.True(game.Host.Log.ContainsFragment("Inventory.SaveData skipped"));
+        Assert.DoesNotContain("Inventory.SaveData", game.JournalSince(from));
+        Assert.Contains("Shop.SaveData", game.JournalSince(from));
+        Assert.True(game.Log.ContainsFragment("Inventory.SaveData skipped"));
 
         // Once restored, the inventory saves again.
         game.Runtime.SetPaused(false);
-        game.Host.Step(2);
+        game.Step(2);
         game.Runtime.SetPaused(true);
-        Assert.Contains("Inventory.SaveData", game.CallsSince(from));
+        Assert.Contains("Inventory.SaveData", game.JournalSince(from));
         Assert.Equal(kept, Files());
     }
 
     [Fact]
     public void An_investment_is_saved_in_its_business_file_and_an_empty_business_removes_its_file()
     {
-        game.WriteSavedGame(MapIds.CityIdentifier);
+        SaveFixtures.WriteDefaults(game.DataPath, MapIds.CityIdentifier);
         var second = game.PathOf(MapSceneParts.BusinessNames[1] + ".json");
         File.Copy(game.PathOf(MapSceneParts.BusinessNames[0] + ".json"), second);
         var handler = game.LoadMap();

@@ -1,8 +1,10 @@
 using Marketown.Game.Common;
 using Marketown.Game.Flow;
+using Marketown.Game.Harness;
 using Marketown.Game.Money;
 using Marketown.Game.Player;
 using Marketown.Game.Save;
+using Marketown.Game.Scenes;
 using Marketown.Game.Tests.Save;
 
 namespace Marketown.Game.Tests.Flow;
@@ -10,42 +12,30 @@ namespace Marketown.Game.Tests.Flow;
 /// <summary>Game over, the revive price, restart, and the map each of them comes back to.</summary>
 public sealed class GameOverTests : IDisposable
 {
-    const string Panel = "HUD/gameOverPanel";
-    const string ReviveButton = "HUD/gameOverPanel/Box/Revive";
-    const string RestartButton = "HUD/gameOverPanel/Box/Restart";
-    const string ConfirmRestart = "HUD/confirmationPanel/Box/Yes";
-    const string CashPopup = "HUD/notEnoughCashWarniing";
+    const string Panel = HudCanvas.Paths.GameOverPanel;
+    const string ReviveButton = HudCanvas.Paths.Revive;
+    const string CashPopup = HudCanvas.Paths.NotEnoughCash;
 
-    readonly GameHandlerTestsHost game = new();
+    readonly GameHarness game = new();
 
     public void Dispose() => game.Dispose();
-
-    void SetMoney(float wallet, float bank, float atm)
-    {
-        PrefKeys.WalletBalance.Set(wallet);
-        PrefKeys.BankAcntBalance.Set(bank);
-        PrefKeys.AtmABalance.Set(atm);
-    }
-
-    static (float, float, float) Money() =>
-        (Wallet.GetWalletBalance(), BankSystem.GetTotalBankAccountBalance(), BankSystem.GetTotalAtmABalance());
 
     [Fact]
     public void Game_over_freezes_the_game_once_and_stores_the_flag_without_saving()
     {
         var handler = game.LoadMap();
         int writes = game.Runtime.Prefs.WriteCount;
-        int from = game.Calls.Count;
+        int from = game.Journal.Count;
 
         handler.GameOver();
         handler.GameOver();
 
-        Assert.True(game.Host.IsShown(Panel));
+        Assert.True(game.IsShown(Panel));
         Assert.Equal(0f, game.Runtime.Time.TimeScale);
-        Assert.Equal(1, game.Host.Log.Count("Game Over"));
+        Assert.Equal(1, game.Log.Count("Game Over"));
         Assert.Equal(1, game.Runtime.Prefs.GetInt("GameOver"));
         Assert.Equal(writes + 1, game.Runtime.Prefs.WriteCount);
-        Assert.Empty(game.CallsSince(from));
+        Assert.Empty(game.JournalSince(from));
     }
 
     public static TheoryData<float[], float[], bool> RevivePayments => new()
@@ -66,18 +56,18 @@ public sealed class GameOverTests : IDisposable
     {
         var handler = game.LoadMap();
         handler.GameOver();
-        SetMoney(before[0], before[1], before[2]);
+        game.SetMoney(before[0], before[1], before[2]);
 
-        game.Host.Click(ReviveButton);
-        game.Host.Step(3);
+        game.Click(ReviveButton);
+        game.Step(3);
 
-        Assert.Equal((after[0], after[1], after[2]), Money());
-        Assert.Equal(!revived, game.Host.IsShown(CashPopup));
+        Assert.Equal((after[0], after[1], after[2]), game.Money);
+        Assert.Equal(!revived, game.IsShown(CashPopup));
         Assert.Equal(revived ? 0 : 1, game.Runtime.Prefs.GetInt("GameOver"));
         if (!revived)
         {
-            Assert.Equal("Not Enough Cash", game.Host.TextOf(CashPopup + "/Box/Text"));
-            Assert.True(game.Host.IsShown(Panel));
+            Assert.Equal("Not Enough Cash", game.TextOf(HudCanvas.Paths.NotEnoughCashText));
+            Assert.True(game.IsShown(Panel));
             Assert.Same(handler, GameHandler.Instance);
         }
     }
@@ -88,18 +78,18 @@ public sealed class GameOverTests : IDisposable
         var handler = game.LoadMap();
         Game.Hud.UIManager.Instance!.ShowNotEnoughCash("Not Enough Cash in Wallet");
         Assert.Equal(0f, game.Runtime.Time.TimeScale);
-        game.Host.Click(CashPopup + "/Box/Close");
+        game.Click(HudCanvas.Paths.NotEnoughCashClose);
         Assert.Equal(1f, game.Runtime.Time.TimeScale);
 
         handler.GameOver();
-        SetMoney(100, 100, 100);
-        game.Host.Click(ReviveButton);
-        game.Host.Click(CashPopup + "/Box/Close");
+        game.SetMoney(100, 100, 100);
+        game.Click(ReviveButton);
+        game.Click(HudCanvas.Paths.NotEnoughCashClose);
 
-        Assert.False(game.Host.IsShown(CashPopup));
-        Assert.True(game.Host.IsShown(Panel));
+        Assert.False(game.IsShown(CashPopup));
+        Assert.True(game.IsShown(Panel));
         Assert.Equal(0f, game.Runtime.Time.TimeScale);
-        game.Host.Step(10);
+        game.Step(10);
         Assert.Same(handler, GameHandler.Instance);
     }
 
@@ -112,11 +102,11 @@ public sealed class GameOverTests : IDisposable
         var needs = SurvivalManagment.Instance!;
         (needs.hunger, needs.tired, needs.urine) = (100f, 60f, 150f);
         handler.GameOver();
-        SetMoney(5000, 0, 0);
-        int from = game.Calls.Count;
+        game.SetMoney(5000, 0, 0);
+        int from = game.Journal.Count;
 
-        game.Host.Click(ReviveButton);
-        game.Host.Click(ReviveButton);
+        game.Click(ReviveButton);
+        game.Click(ReviveButton);
 
         Assert.Equal((0f, 0f, 50f), (needs.hunger, needs.tired, needs.urine));
         Assert.Equal(1, game.Runtime.Prefs.GetInt("LoadData"));
@@ -128,7 +118,7 @@ public sealed class GameOverTests : IDisposable
         Assert.Equal(index, game.Host.ActiveSceneIndex);
         Assert.Equal(identifier, reloaded.sceneIdentifier);
         Assert.False(reloaded.isGameOver);
-        Assert.Contains("Shop.LoadData", game.CallsSince(from));
+        Assert.Contains("Shop.LoadData", game.JournalSince(from));
         Assert.Equal(50f, SurvivalManagment.Instance!.urine);
         Assert.Equal(1f, game.Runtime.Time.TimeScale);
         // The second press, while the reload ran, paid nothing.
@@ -149,16 +139,16 @@ public sealed class GameOverTests : IDisposable
     {
         var handler = game.LoadMap();
         handler.GameOver();
-        SetMoney(before[0], before[1], before[2]);
+        game.SetMoney(before[0], before[1], before[2]);
         PrefKeys.IsFarmBuyed.Set(1);
         PrefKeys.IsMobileBuy.Set(1);
         PrefKeys.SecondCashier.Set(1);
         PrefKeys.LoanBalance.Set(700f);
 
-        game.Host.Click(RestartButton);
-        game.Host.Click(ConfirmRestart);
+        game.Click(HudCanvas.Paths.GameOverRestart);
+        game.Click(HudCanvas.Paths.ConfirmYes);
 
-        Assert.Equal((after[0], after[1], after[2]), Money());
+        Assert.Equal((after[0], after[1], after[2]), game.Money);
         Assert.False(PrefKeys.IsFarmBuyed.IsSet);
         Assert.False(PrefKeys.IsMobileBuy.IsSet);
         Assert.Equal((0, 0), (game.Runtime.Prefs.GetInt("GameOver"), game.Runtime.Prefs.GetInt("LoadData")));
@@ -170,61 +160,61 @@ public sealed class GameOverTests : IDisposable
     [InlineData(MapIds.VillageAddress, MapIds.VillageIdentifier, MapIds.VillageMapIndex)]
     public void Restart_saves_nothing_and_starts_the_map_being_played_anew(string address, string identifier, int index)
     {
-        game.WriteSavedGame(identifier);
+        SaveFixtures.WriteDefaults(game.DataPath, identifier);
         var saved = game.Snapshot(withPrefs: false);
         var handler = game.LoadMap(address);
         handler.GameOver();
-        int from = game.Calls.Count;
+        int from = game.Journal.Count;
 
-        game.Host.Click(RestartButton);
-        game.Host.Click(ConfirmRestart);
+        game.Click(HudCanvas.Paths.GameOverRestart);
+        game.Click(HudCanvas.Paths.ConfirmYes);
         var reloaded = game.WaitForReload(handler);
 
         Assert.Equal(index, game.Host.ActiveSceneIndex);
         Assert.Equal(identifier, reloaded.sceneIdentifier);
-        Assert.Contains("Shop.IntializeFirstProducts", game.CallsSince(from));
-        Assert.DoesNotContain(game.CallsSince(from), c => c.Contains("SaveData") || c.Contains("LoadData"));
-        GameHandlerTestsHost.AssertSameFiles(saved, game.Snapshot(withPrefs: false));
-        Assert.False(game.Host.IsShown(Panel));
+        Assert.Contains("Shop.IntializeFirstProducts", game.JournalSince(from));
+        Assert.DoesNotContain(game.JournalSince(from), c => c.Contains("SaveData") || c.Contains("LoadData"));
+        Assert.Empty(GameHarness.Changed(saved, game.Snapshot(withPrefs: false)));
+        Assert.False(game.IsShown(Panel));
     }
 
     [Fact]
     public void Continue_over_a_stored_game_over_shows_the_panel_and_writes_nothing_until_revived()
     {
-        game.WriteSavedGame(MapIds.CityIdentifier);
+        SaveFixtures.WriteDefaults(game.DataPath, MapIds.CityIdentifier);
         game.SetFlow(continued: true, gameOver: true);
         game.Runtime.Prefs.SetInt("Graphic_Set", 2);
         var before = game.Snapshot();
 
         var handler = game.LoadMap();
 
-        Assert.True(game.Host.IsShown(Panel));
+        Assert.True(game.IsShown(Panel));
         Assert.Equal(0f, game.Runtime.Time.TimeScale);
-        Assert.Equal(["Inventory.Start", "LaptopManager.Start", "Mobile.Start"], game.Calls);
+        Assert.Equal(["Inventory.Start", "LaptopManager.Start", "Mobile.Start"], game.Journal);
         Assert.Null(handler.volume!.Profile);
 
         game.Runtime.SetPaused(true);
         game.Runtime.SetPaused(false);
         handler.SaveData();
         game.Runtime.RaiseQuit();
-        GameHandlerTestsHost.AssertSameFiles(before, game.Snapshot());
+        Assert.Empty(GameHarness.Changed(before, game.Snapshot()));
 
         // Revive reloads the saved game as it was.
-        SetMoney(3500, 0, 0);
+        game.SetMoney(3500, 0, 0);
         var saved = game.Snapshot(withPrefs: false);
-        int from = game.Calls.Count;
-        game.Host.Click(ReviveButton);
+        int from = game.Journal.Count;
+        game.Click(ReviveButton);
         var reloaded = game.WaitForReload(handler);
 
-        GameHandlerTestsHost.AssertSameFiles(saved, game.Snapshot(withPrefs: false));
-        Assert.DoesNotContain(game.CallsSince(from), c => c.Contains("SaveData"));
-        Assert.Contains("Shop.LoadData", game.CallsSince(from));
+        Assert.Empty(GameHarness.Changed(saved, game.Snapshot(withPrefs: false)));
+        Assert.DoesNotContain(game.JournalSince(from), c => c.Contains("SaveData"));
+        Assert.Contains("Shop.LoadData", game.JournalSince(from));
         Assert.Equal(40f, SurvivalManagment.Instance!.hunger);
-        Assert.False(game.Host.IsShown(Panel));
+        Assert.False(game.IsShown(Panel));
 
         // The revived game saves again.
         game.Runtime.SetPaused(true);
-        Assert.Contains("Shop.SaveData", game.CallsSince(from));
+        Assert.Contains("Shop.SaveData", game.JournalSince(from));
         Assert.Same(reloaded, GameHandler.Instance);
     }
 }

@@ -1,5 +1,7 @@
 using Marketown.Game.Flow;
+using Marketown.Game.Harness;
 using Marketown.Game.Save;
+using Marketown.Game.Scenes;
 using Marketown.Game.Vehicles;
 using Marketown.Tests.Shared;
 
@@ -9,9 +11,9 @@ namespace Marketown.Game.Tests.Flow;
 public sealed class MainMenuStartTests : IDisposable
 {
     readonly TempDataFolder folder = new();
-    TitleTestHost game;
+    GameHarness game;
 
-    public MainMenuStartTests() => game = new TitleTestHost(folder.Path);
+    public MainMenuStartTests() => game = new GameHarness(new HarnessOptions { DataPath = folder.Path });
 
     public void Dispose()
     {
@@ -23,8 +25,8 @@ public sealed class MainMenuStartTests : IDisposable
     MainMenu Restart(int memoryMB = 4096)
     {
         game.Dispose();
-        game = new TitleTestHost(folder.Path, memoryMB);
-        return game.Boot();
+        game = new GameHarness(new HarnessOptions { DataPath = folder.Path, MemoryMB = memoryMB });
+        return game.BootTitle();
     }
 
     [Theory]
@@ -35,7 +37,7 @@ public sealed class MainMenuStartTests : IDisposable
     public void The_first_run_picks_the_graphics_level_by_memory_and_keeps_it(int memoryMB, int level)
     {
         game.Host.Memory.SystemMemoryMB = memoryMB;
-        var menu = game.Boot();
+        var menu = game.BootTitle();
 
         Assert.Equal(level, game.Runtime.QualityLevel);
         Assert.Equal(level, menu.graphicSettingDrop.Value);
@@ -54,7 +56,7 @@ public sealed class MainMenuStartTests : IDisposable
     {
         game.Prefs.SetInt("FirstInstall", 1);
         game.Host.Memory.SystemMemoryMB = 16000;
-        game.Boot();
+        game.BootTitle();
         Assert.Equal(1, game.Runtime.QualityLevel);
         Assert.Equal(60, game.Runtime.TargetFrameRate);
     }
@@ -67,11 +69,11 @@ public sealed class MainMenuStartTests : IDisposable
     {
         game.Prefs.SetInt("FirstInstall", 1);
         game.Prefs.SetInt("Graphic_Set", stored);
-        game.Boot();
+        game.BootTitle();
         Assert.Equal((stored, 60), (game.Runtime.QualityLevel, game.Runtime.TargetFrameRate));
 
-        game.Click(TitleTestHost.Settings);
-        game.Choose(TitleTestHost.SettingsBox + "Graphics/Dropdown", chosen);
+        game.Click(TitleScene.Paths.SettingsButton);
+        game.Choose(TitleScene.Paths.GraphicsDropdown, chosen);
 
         Assert.Equal((chosen, frameRate), (game.Runtime.QualityLevel, game.Runtime.TargetFrameRate));
         Assert.Equal(chosen, game.Prefs.GetInt("Graphic_Set", -1));
@@ -95,7 +97,7 @@ public sealed class MainMenuStartTests : IDisposable
         if (music != NotStored) game.Prefs.SetInt("Music", music);
         VehicleSettings.controllerType = VehicleSettings.ControllerType.Keyboard;
 
-        var menu = game.Boot();
+        var menu = game.BootTitle();
 
         Assert.Equal(lookShown, menu.playerSensitivySlider.Value);
         Assert.Equal(carShown, menu.vehicleSensitivitySlider.Value);
@@ -108,17 +110,17 @@ public sealed class MainMenuStartTests : IDisposable
     [Fact]
     public void Settings_changed_on_the_title_come_back_after_a_restart()
     {
-        var menu = game.Boot();
-        game.Click(TitleTestHost.Settings);
-        Assert.True(game.Host.IsShown("TitleCanvas/Settings"));
-        game.Choose(TitleTestHost.SettingsBox + "CarControls/Dropdown", 0);
-        game.Choose(TitleTestHost.SettingsBox + "Sound/Dropdown", 0);
-        game.Choose(TitleTestHost.SettingsBox + "Music/Dropdown", 0);
+        var menu = game.BootTitle();
+        game.Click(TitleScene.Paths.SettingsButton);
+        Assert.True(game.IsShown(TitleScene.Paths.Settings));
+        game.Choose(TitleScene.Paths.CarControlsDropdown, 0);
+        game.Choose(TitleScene.Paths.SoundDropdown, 0);
+        game.Choose(TitleScene.Paths.MusicDropdown, 0);
         menu.playerSensitivySlider.Value = 4.25f;
         menu.vehicleSensitivitySlider.Value = 90f;
         Assert.Equal(VehicleSettings.MobileController.TouchButtons, VehicleSettings.mobileController);
-        game.Click(TitleTestHost.SettingsBox + "Back");
-        Assert.False(game.Host.IsShown("TitleCanvas/Settings"));
+        game.Click(TitleScene.Paths.SettingsBack);
+        Assert.False(game.IsShown(TitleScene.Paths.Settings));
 
         menu = Restart();
 
@@ -139,9 +141,9 @@ public sealed class MainMenuStartTests : IDisposable
     public void Continue_is_usable_when_either_map_has_a_car_file(string? file, bool usable)
     {
         if (file is not null) SaveSystem.SaveData(new CarData(), game.PathOf(file));
-        var menu = game.Boot();
+        var menu = game.BootTitle();
         Assert.Equal(usable, menu.continueBtn.Interactable);
-        game.Host.Step(10);
+        game.Step(10);
         Assert.Equal(usable, menu.continueBtn.Interactable);
     }
 
@@ -152,9 +154,9 @@ public sealed class MainMenuStartTests : IDisposable
         game.Prefs.SetFloat("BankAcntBalance", -300f);
         game.Prefs.SetFloat("AtmABalance", 45f);
         using var culture = new CultureScope("en-US");
-        game.Boot();
-        Assert.True(game.Host.IsShown(TitleTestHost.CashPanel));
-        Assert.Equal("-05", game.Host.TextOf(TitleTestHost.CashPanel + "/Amount"));
-        Assert.False(game.Host.IsShown(TitleTestHost.CashPanelGameplay));
+        game.BootTitle();
+        Assert.True(game.IsShown(TitleScene.Paths.CashPanel));
+        Assert.Equal("-05", game.TextOf(TitleScene.Paths.CashAmount));
+        Assert.False(game.IsShown(TitleScene.Paths.CashPanelGameplay));
     }
 }

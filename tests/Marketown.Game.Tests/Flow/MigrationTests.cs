@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Marketown.Game.Common;
+using Marketown.Game.Harness;
 using Marketown.Game.Save;
 using Marketown.Tests.Shared;
 
@@ -10,9 +11,9 @@ namespace Marketown.Game.Tests.Flow;
 public sealed class MigrationTests : IDisposable
 {
     readonly TempDataFolder folder = new();
-    TitleTestHost game;
+    GameHarness game;
 
-    public MigrationTests() => game = new TitleTestHost(folder.Path);
+    public MigrationTests() => game = new GameHarness(new HarnessOptions { DataPath = folder.Path });
 
     public void Dispose()
     {
@@ -55,20 +56,20 @@ public sealed class MigrationTests : IDisposable
 
     int Updated => game.Prefs.GetInt("_isDataUpdated", 0);
 
-    bool RunUntilMoved() => game.Host.RunUntil(() => Updated == 1, 5);
+    bool RunUntilMoved() => game.RunUntil(() => Updated == 1, 5);
 
     void Restart()
     {
         game.Dispose();
-        game = new TitleTestHost(folder.Path);
-        game.Boot();
+        game = new GameHarness(new HarnessOptions { DataPath = folder.Path });
+        game.BootTitle();
     }
 
     [Fact]
     public void The_full_set_moves_to_the_city_names_with_the_same_records()
     {
         WriteFullSet();
-        var menu = game.Boot();
+        var menu = game.BootTitle();
         Assert.False(menu.continueBtn.Interactable);
         Assert.Equal(0, Updated);
 
@@ -88,7 +89,7 @@ public sealed class MigrationTests : IDisposable
     public void Only_the_car_file_is_moved_and_Continue_becomes_usable()
     {
         Write("CarData.json", Cars);
-        var menu = game.Boot();
+        var menu = game.BootTitle();
         Assert.False(menu.continueBtn.Interactable);
 
         Assert.True(RunUntilMoved());
@@ -99,7 +100,7 @@ public sealed class MigrationTests : IDisposable
     [Fact]
     public void A_fresh_install_moves_nothing_and_leaves_Continue_off()
     {
-        var menu = game.Boot();
+        var menu = game.BootTitle();
         Assert.True(RunUntilMoved());
         Assert.Equal(["prefs.json"], folder.FileNames());
         Assert.False(menu.continueBtn.Interactable);
@@ -113,7 +114,7 @@ public sealed class MigrationTests : IDisposable
     {
         WriteFullSet();
         File.WriteAllText(folder.File(damaged), content);
-        game.Boot();
+        game.BootTitle();
 
         Assert.True(RunUntilMoved());
 
@@ -130,7 +131,7 @@ public sealed class MigrationTests : IDisposable
             Assert.False(File.Exists(folder.File(oldName)), oldName);
             Assert.Equal(Json(record), JsonOf(newName, record.GetType()));
         }
-        Assert.Contains(game.Host.Log.Entries, e => e.Text.StartsWith($"Old save file '{damaged}' could not be read", StringComparison.Ordinal));
+        Assert.Contains(game.Log.Entries, e => e.Text.StartsWith($"Old save file '{damaged}' could not be read", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -139,7 +140,7 @@ public sealed class MigrationTests : IDisposable
         WriteFullSet();
         var newer = new SalesData(99, 1f, ["Sell Eggs-:4$"]);
         Write("City_SalesData.json", newer);
-        game.Boot();
+        game.BootTitle();
 
         Assert.True(RunUntilMoved());
         Assert.Equal(Json(newer), JsonOf("City_SalesData.json", typeof(SalesData)));
@@ -155,8 +156,8 @@ public sealed class MigrationTests : IDisposable
     public void A_run_cut_short_runs_again_at_the_next_start_and_finishes_the_move(int frames)
     {
         WriteFullSet();
-        game.Boot();
-        game.Host.Step(frames - 1);
+        game.BootTitle();
+        game.Step(frames - 1);
         Assert.Equal(0, Updated);
 
         Restart();
@@ -167,18 +168,18 @@ public sealed class MigrationTests : IDisposable
             Assert.False(File.Exists(folder.File(oldName)), oldName);
             Assert.Equal(Json(record), JsonOf(newName, record.GetType()));
         }
-        Assert.DoesNotContain(game.Host.Log.Entries, e => e.Text.Contains("already holds a game", StringComparison.Ordinal));
+        Assert.DoesNotContain(game.Log.Entries, e => e.Text.Contains("already holds a game", StringComparison.Ordinal));
     }
 
     [Fact]
     public void The_move_never_runs_again_once_it_has_finished()
     {
-        game.Boot();
+        game.BootTitle();
         Assert.True(RunUntilMoved());
         Write("CarData.json", Cars);
 
         Restart();
-        game.Host.Step(30);
+        game.Step(30);
         Assert.True(File.Exists(folder.File("CarData.json")));
         Assert.False(File.Exists(folder.File("City_CarData.json")));
     }
@@ -187,7 +188,7 @@ public sealed class MigrationTests : IDisposable
     public void Placed_copies_without_owned_entries_stay_and_each_inventory_file_keeps_its_own_content()
     {
         Write("InventorySpawnItems.json", Placed);
-        game.Boot();
+        game.BootTitle();
         Assert.True(RunUntilMoved());
         Assert.True(File.Exists(folder.File("InventorySpawnItems.json")));
         Assert.False(File.Exists(folder.File("City_InventorySpawnItems.json")));

@@ -1,5 +1,6 @@
 using Marketown.Game.Common;
 using Marketown.Game.Flow;
+using Marketown.Game.Harness;
 using Marketown.Game.Save;
 using Marketown.Game.Scenes;
 
@@ -8,7 +9,7 @@ namespace Marketown.Game.Tests.Flow;
 /// <summary>New Game with and without a save, Continue, and the pause menu's Resume, Restart and Home.</summary>
 public sealed class NewGameTests : IDisposable
 {
-    readonly TitleTestHost game = new();
+    readonly GameHarness game = new();
 
     public void Dispose() => game.Dispose();
 
@@ -29,29 +30,29 @@ public sealed class NewGameTests : IDisposable
 
     void PlayCity()
     {
-        game.Boot();
-        game.Pick(TitleTestHost.NewGame, TitleTestHost.City);
-        Assert.True(game.RunUntilLoaded(MapIds.CityMapIndex));
+        game.BootTitle();
+        game.Click(TitleScene.Paths.NewGame, TitleScene.Paths.City);
+        Assert.True(game.RunUntilMapShown(MapIds.CityMapIndex));
     }
 
     [Fact]
     public void A_fresh_install_starts_a_new_city_game_without_asking()
     {
         game.Prefs.SetInt("GameOver", 1);
-        game.Boot();
-        game.Pick(TitleTestHost.NewGame, TitleTestHost.City);
+        game.BootTitle();
+        game.Click(TitleScene.Paths.NewGame, TitleScene.Paths.City);
 
-        Assert.False(game.Host.IsShown(TitleTestHost.Confirmation));
-        Assert.False(game.Host.IsShown(TitleTestHost.MapSelection));
-        Assert.False(game.Host.IsShown("TitleCanvas/TitlePanel"));
-        Assert.False(game.Host.IsShown(TitleTestHost.CashPanel));
-        Assert.True(game.Host.IsShown(TitleTestHost.LoadingScreen + "/DownloadingGroup"));
+        Assert.False(game.IsShown(TitleScene.Paths.Confirmation));
+        Assert.False(game.IsShown(TitleScene.Paths.MapSelection));
+        Assert.False(game.IsShown(TitleScene.Paths.TitlePanel));
+        Assert.False(game.IsShown(TitleScene.Paths.CashPanel));
+        Assert.True(game.IsShown(TitleScene.Paths.DownloadingGroup));
         Assert.Equal((1000f, 100f, 0f), Money());
         Assert.Equal((0, 0), FlowKeys());
         Assert.Equal(MapIds.CityMapIndex, MainMenu._sceneIndexToLoad);
         Assert.Equal("New Game", MainMenu._currentGameState);
 
-        Assert.True(game.RunUntilLoaded(MapIds.CityMapIndex));
+        Assert.True(game.RunUntilMapShown(MapIds.CityMapIndex));
         Assert.False(GameHandler.Instance!.isLoadData);
     }
 
@@ -68,8 +69,8 @@ public sealed class NewGameTests : IDisposable
     {
         SetMoney(wallet, bank, atm);
         game.Prefs.SetFloat("LoanBalance", 400f);
-        game.Boot();
-        game.Pick(TitleTestHost.NewGame, TitleTestHost.Village);
+        game.BootTitle();
+        game.Click(TitleScene.Paths.NewGame, TitleScene.Paths.Village);
 
         Assert.Equal((walletAfter, bankAfter, atmAfter), Money());
         Assert.Equal(400f, game.Prefs.GetFloat("LoanBalance", 0));
@@ -85,30 +86,30 @@ public sealed class NewGameTests : IDisposable
         game.Prefs.SetInt("LoadData", 1);
         game.Prefs.SetInt("isFarmBuyed", 1);
         game.Prefs.SetInt("IsMobileBuy", 1);
-        var menu = game.Boot();
+        var menu = game.BootTitle();
 
-        game.Pick(TitleTestHost.NewGame, TitleTestHost.Village);
-        Assert.True(game.Host.IsShown(TitleTestHost.Confirmation));
+        game.Click(TitleScene.Paths.NewGame, TitleScene.Paths.Village);
+        Assert.True(game.IsShown(TitleScene.Paths.Confirmation));
         Assert.False(menu.IsLoading);
         Assert.Equal((10f, 20f, 30f), Money());
         Assert.Equal(1, game.Prefs.GetInt("LoadData", -1));
 
-        game.Click(TitleTestHost.No);
-        Assert.False(game.Host.IsShown(TitleTestHost.Confirmation));
-        Assert.True(game.Host.IsShown(TitleTestHost.MapSelection));
+        game.Click(TitleScene.Paths.No);
+        Assert.False(game.IsShown(TitleScene.Paths.Confirmation));
+        Assert.True(game.IsShown(TitleScene.Paths.MapSelection));
         Assert.Equal((10f, 20f, 30f), Money());
         Assert.Equal(1, game.Prefs.GetInt("isFarmBuyed", 0));
 
-        game.Click(TitleTestHost.Village);
-        game.Click(TitleTestHost.Yes);
-        Assert.False(game.Host.IsShown(TitleTestHost.Confirmation));
-        Assert.True(game.Host.IsShown(TitleTestHost.LoadingScreen + "/LoadingGroup"));
-        Assert.True(game.Host.IsShown(TitleTestHost.CashPanelGameplay));
+        game.Click(TitleScene.Paths.Village);
+        game.Click(TitleScene.Paths.Yes);
+        Assert.False(game.IsShown(TitleScene.Paths.Confirmation));
+        Assert.True(game.IsShown(TitleScene.Paths.LoadingGroup));
+        Assert.True(game.IsShown(TitleScene.Paths.CashPanelGameplay));
         Assert.False(game.Prefs.HasKey("isFarmBuyed"));
         Assert.False(game.Prefs.HasKey("IsMobileBuy"));
         Assert.Equal((1000f, 100f, 0f), Money());
         Assert.Equal((0, 0), FlowKeys());
-        Assert.True(game.RunUntilLoaded(MapIds.VillageMapIndex));
+        Assert.True(game.RunUntilMapShown(MapIds.VillageMapIndex));
     }
 
     [Fact]
@@ -117,29 +118,29 @@ public sealed class NewGameTests : IDisposable
         SaveCarFile(MapIds.VillageIdentifier);
         game.Prefs.SetInt("LoadData", 0);
         SetMoney(10f, 20f, 30f);
-        game.Boot();
+        game.BootTitle();
 
-        game.Pick(TitleTestHost.Continue, TitleTestHost.Village);
+        game.Click(TitleScene.Paths.Continue, TitleScene.Paths.Village);
         Assert.Equal(1, game.Prefs.GetInt("LoadData", -1));
         Assert.Equal((10f, 20f, 30f), Money());
-        Assert.True(game.Host.IsShown(TitleTestHost.CashPanelGameplay));
-        Assert.False(game.Host.IsShown(TitleTestHost.CashPanel));
-        Assert.True(game.RunUntilLoaded(MapIds.VillageMapIndex));
+        Assert.True(game.IsShown(TitleScene.Paths.CashPanelGameplay));
+        Assert.False(game.IsShown(TitleScene.Paths.CashPanel));
+        Assert.True(game.RunUntilMapShown(MapIds.VillageMapIndex));
         Assert.True(GameHandler.Instance!.isLoadData);
-        Assert.Equal("60", game.Host.TextOf(TitleTestHost.CashPanelGameplay + "/Amount"));
+        Assert.Equal("60", game.TextOf(TitleScene.Paths.CashGameplayAmount));
     }
 
     [Fact]
     public void Pause_and_resume_freeze_and_run_the_game()
     {
         PlayCity();
-        game.Click(HudCanvas.Name + "/PauseButton");
-        Assert.True(game.Host.IsShown(TitleTestHost.PausePanel));
+        game.Click(HudCanvas.Paths.PauseButton);
+        Assert.True(game.IsShown(TitleScene.Paths.PausePanel));
         Assert.Equal(0f, game.Runtime.Time.TimeScale);
         Assert.True(PauseReasons.For(game.Runtime).Has(PauseReason.PauseMenu));
 
-        game.Click(TitleTestHost.Resume);
-        Assert.False(game.Host.IsShown(TitleTestHost.PausePanel));
+        game.Click(TitleScene.Paths.Resume);
+        Assert.False(game.IsShown(TitleScene.Paths.PausePanel));
         Assert.Equal(1f, game.Runtime.Time.TimeScale);
     }
 
@@ -147,40 +148,40 @@ public sealed class NewGameTests : IDisposable
     public void Pause_restart_no_goes_back_to_the_pause_menu()
     {
         PlayCity();
-        game.Click(HudCanvas.Name + "/PauseButton");
-        game.Click(TitleTestHost.Restart);
-        Assert.True(game.Host.IsShown(TitleTestHost.Confirmation));
-        Assert.False(game.Host.IsShown(TitleTestHost.PausePanel));
+        game.Click(HudCanvas.Paths.PauseButton);
+        game.Click(TitleScene.Paths.Restart);
+        Assert.True(game.IsShown(TitleScene.Paths.Confirmation));
+        Assert.False(game.IsShown(TitleScene.Paths.PausePanel));
         Assert.Equal(0f, game.Runtime.Time.TimeScale);
 
-        game.Click(TitleTestHost.No);
-        Assert.False(game.Host.IsShown(TitleTestHost.Confirmation));
-        Assert.True(game.Host.IsShown(TitleTestHost.PausePanel));
+        game.Click(TitleScene.Paths.No);
+        Assert.False(game.IsShown(TitleScene.Paths.Confirmation));
+        Assert.True(game.IsShown(TitleScene.Paths.PausePanel));
         Assert.Equal(0f, game.Runtime.Time.TimeScale);
 
-        game.Click(TitleTestHost.Resume);
+        game.Click(TitleScene.Paths.Resume);
         Assert.Equal(1f, game.Runtime.Time.TimeScale);
     }
 
     [Fact]
     public void Pause_restart_yes_starts_the_map_chosen_last_as_a_new_game()
     {
-        game.Boot();
-        game.Pick(TitleTestHost.NewGame, TitleTestHost.Village);
-        Assert.True(game.RunUntilLoaded(MapIds.VillageMapIndex));
+        game.BootTitle();
+        game.Click(TitleScene.Paths.NewGame, TitleScene.Paths.Village);
+        Assert.True(game.RunUntilMapShown(MapIds.VillageMapIndex));
         game.Prefs.SetInt("LoadData", 1);
         game.Prefs.SetInt("isFarmBuyed", 1);
 
-        game.Click(HudCanvas.Name + "/PauseButton");
-        game.Click(TitleTestHost.Restart);
-        game.Click(TitleTestHost.Yes);
+        game.Click(HudCanvas.Paths.PauseButton);
+        game.Click(TitleScene.Paths.Restart);
+        game.Click(TitleScene.Paths.Yes);
         Assert.Equal((0, 0), FlowKeys());
         Assert.False(game.Prefs.HasKey("isFarmBuyed"));
-        Assert.True(game.Host.IsShown(TitleTestHost.LoadingScreen + "/LoadingGroup"));
+        Assert.True(game.IsShown(TitleScene.Paths.LoadingGroup));
 
-        Assert.True(game.RunUntilLoaded(MapIds.VillageMapIndex));
+        Assert.True(game.RunUntilMapShown(MapIds.VillageMapIndex));
         Assert.Equal(1f, game.Runtime.Time.TimeScale);
-        Assert.False(game.Host.IsShown(TitleTestHost.PausePanel));
+        Assert.False(game.IsShown(TitleScene.Paths.PausePanel));
     }
 
     [Fact]
@@ -190,22 +191,22 @@ public sealed class NewGameTests : IDisposable
         var menu = game.Menu;
         Assert.False(menu.continueBtn.Interactable);
 
-        game.Click(HudCanvas.Name + "/PauseButton");
-        game.Click(TitleTestHost.Home);
-        Assert.True(game.Host.IsShown(TitleTestHost.LoadingScreen + "/LoadingGroup"));
+        game.Click(HudCanvas.Paths.PauseButton);
+        game.Click(TitleScene.Paths.Home);
+        Assert.True(game.IsShown(TitleScene.Paths.LoadingGroup));
         Assert.True(File.Exists(game.PathOf(SaveFiles.CarData(MapIds.CityIdentifier))));
         Assert.True(menu.continueBtn.Interactable);
 
-        Assert.True(game.Host.RunUntil(() => game.Host.ActiveSceneIndex == MapIds.Title && !menu.IsLoading, 2));
-        Assert.False(game.Host.IsShown(TitleTestHost.LoadingScreen));
-        Assert.True(game.Host.IsShown("TitleCanvas/TitlePanel"));
-        Assert.True(game.Host.IsShown(TitleTestHost.CashPanel));
-        Assert.False(game.Host.IsShown(TitleTestHost.CashPanelGameplay));
+        Assert.True(game.RunUntil(() => game.Host.ActiveSceneIndex == MapIds.Title && !menu.IsLoading, 2));
+        Assert.False(game.IsShown(TitleScene.Paths.LoadingScreen));
+        Assert.True(game.IsShown(TitleScene.Paths.TitlePanel));
+        Assert.True(game.IsShown(TitleScene.Paths.CashPanel));
+        Assert.False(game.IsShown(TitleScene.Paths.CashPanelGameplay));
         Assert.Equal(1f, game.Runtime.Time.TimeScale);
         Assert.Same(menu, MainMenu.Instance);
 
         // The saved city game now makes New Game ask.
-        game.Pick(TitleTestHost.NewGame, TitleTestHost.City);
-        Assert.True(game.Host.IsShown(TitleTestHost.Confirmation));
+        game.Click(TitleScene.Paths.NewGame, TitleScene.Paths.City);
+        Assert.True(game.IsShown(TitleScene.Paths.Confirmation));
     }
 }

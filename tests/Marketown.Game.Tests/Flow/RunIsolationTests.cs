@@ -1,5 +1,6 @@
 using System.Reflection;
 using Marketown.Game.Flow;
+using Marketown.Game.Harness;
 using Marketown.Game.Store;
 using Marketown.Game.Vehicles;
 using Marketown.Platform.Core;
@@ -19,7 +20,7 @@ public sealed class RunIsolationTests
     public void A_second_run_after_one_with_the_city_loaded_sees_none_of_its_managers_values_or_journal()
     {
         var held = new List<Component>();
-        using (var first = new GameHandlerTestsHost())
+        using (var first = new GameHarness())
         {
             first.SetFlow(continued: false);
             first.LoadMap();
@@ -35,19 +36,19 @@ public sealed class RunIsolationTests
         // The first run's objects read as gone once it has ended.
         Assert.All(held, c => Assert.False(c.Alive(), c.GetType().Name));
 
-        using var second = new GameHandlerTestsHost();
+        using var second = new GameHarness();
         Assert.All(ManagerInstances(), p => Assert.Null(p.GetValue(null)));
         Assert.Equal("", MainMenu._currentGameState);
         Assert.Equal(0, MainMenu._sceneIndexToLoad);
         Assert.Equal(VehicleSettings.MobileController.SteeringWheel, VehicleSettings.mobileController);
-        Assert.Empty(second.Calls);
-        Assert.Empty(second.Host.Log.Entries);
+        Assert.Empty(second.Journal);
+        Assert.Empty(second.Log.Entries);
 
         // And it plays its own map as if it were the only one.
         second.SetFlow(continued: false);
         var handler = second.LoadMap();
         Assert.Same(handler, GameHandler.Instance);
         Assert.DoesNotContain(GameHandler.Instance, held);
-        Assert.Equal(["Inventory.Start", "LaptopManager.Start", "Mobile.Start", "Shop.IntializeFirstProducts", "Tutorial.ResetTutorial", "Inventory.IntializeInventoryItems"], second.Calls);
+        Assert.Equal(["Inventory.Start", "LaptopManager.Start", "Mobile.Start", "Shop.IntializeFirstProducts", "Tutorial.ResetTutorial", "Inventory.IntializeInventoryItems"], second.Journal);
     }
 }

@@ -1,4 +1,5 @@
 using Marketown.Game.Common;
+using Marketown.Game.Harness;
 using Marketown.Game.Hud;
 using Marketown.Game.Money;
 using Marketown.Game.Save;
@@ -12,11 +13,11 @@ namespace Marketown.Game.Tests.Hud;
 /// <summary>The HUD's balance texts, its start sequence and the routing of refreshes to it.</summary>
 public sealed class BalanceDisplayTests : IDisposable
 {
-    readonly HudTestHost game = new();
+    readonly GameHarness game = HudTestScene.Play();
 
     public void Dispose() => game.Dispose();
 
-    string Shown(string text) => game.Host.TextOf(HudCanvas.Name + "/Balances/" + text);
+    static UIManager Ui => UIManager.Instance!;
 
     [Theory]
     [InlineData(5f, "$05")]
@@ -32,19 +33,19 @@ public sealed class BalanceDisplayTests : IDisposable
         {
             using var _ = new CultureScope(culture);
             Assert.Equal(expected, BalanceText.Of(value));
-            game.Ui.SetBankBalance(value);
-            Assert.Equal(expected, Shown("bankBalance"));
+            Ui.SetBankBalance(value);
+            Assert.Equal(expected, game.TextOf(HudCanvas.Paths.BankBalance));
         }
     }
 
     [Fact]
     public void A_fresh_install_shows_the_starting_balances_and_logs_them()
     {
-        Assert.Equal("$1000", Shown("walletBalance"));
-        Assert.Equal("$100", Shown("bankBalance"));
-        Assert.Equal("$00", Shown("atmBalance"));
+        Assert.Equal("$1000", game.TextOf(HudCanvas.Paths.WalletBalance));
+        Assert.Equal("$100", game.TextOf(HudCanvas.Paths.BankBalance));
+        Assert.Equal("$00", game.TextOf(HudCanvas.Paths.AtmBalance));
         foreach (var line in new[] { "100Bank ", "0ATM ", "1000Wallet ", "0Loan Balance" })
-            Assert.True(game.Host.Log.Contains(line), line);
+            Assert.True(game.Log.Contains(line), line);
     }
 
     [Fact]
@@ -53,17 +54,17 @@ public sealed class BalanceDisplayTests : IDisposable
         Wallet.RemovefromWallet(1500f);
         BankSystem.TransfertoATM(30.6f);
 
-        Assert.Equal("$-500", Shown("walletBalance"));
-        Assert.Equal("$69", Shown("bankBalance"));
-        Assert.Equal("$31", Shown("atmBalance"));
+        Assert.Equal("$-500", game.TextOf(HudCanvas.Paths.WalletBalance));
+        Assert.Equal("$69", game.TextOf(HudCanvas.Paths.BankBalance));
+        Assert.Equal("$31", game.TextOf(HudCanvas.Paths.AtmBalance));
     }
 
     [Fact]
     public void A_destroyed_HUD_is_skipped_and_the_money_still_moves()
     {
-        var hud = game.Ui;
+        var hud = Ui;
         Component.Destroy(hud.SceneObject);
-        game.Host.Step();
+        game.Step();
 
         Wallet.AddToWallet(1f);
         BankSystem.DebitfromBank(1f);
@@ -76,35 +77,35 @@ public sealed class BalanceDisplayTests : IDisposable
     public void The_daily_detection_runs_through_the_HUD_every_300_seconds_of_game_time()
     {
         float Bank() => BankSystem.GetTotalBankAccountBalance();
-        double t0 = game.Now; // the HUD started in the frame that brought the clock here
-        game.Host.RunToTime(t0 + 299.9);
+        double t0 = game.Time; // the HUD started in the frame that brought the clock here
+        game.RunToTime(t0 + 299.9);
         Assert.Equal(100f, Bank());
-        game.Host.RunToTime(t0 + 300.05);
+        game.RunToTime(t0 + 300.05);
         Assert.Equal(100f - BankPolice.Salary, Bank());
 
         PauseReasons.For(game.Runtime).Set(PauseReason.MapPanel);
-        game.Host.RunSeconds(400);
+        game.RunSeconds(400);
         Assert.Equal(100f - BankPolice.Salary, Bank());
         PauseReasons.For(game.Runtime).Clear(PauseReason.MapPanel);
 
-        game.Host.RunToTime(t0 + 600.05);
+        game.RunToTime(t0 + 600.05);
         Assert.Equal(100f - 2 * BankPolice.Salary, Bank());
-        Assert.Equal(BalanceText.Of(Bank()), Shown("bankBalance"));
+        Assert.Equal(BalanceText.Of(Bank()), game.TextOf(HudCanvas.Paths.BankBalance));
     }
 
     [Fact]
     public void The_restaurant_rating_flag_follows_its_stored_key()
     {
-        Assert.False(game.Ui.isOnRestaurentRateUSShowm);
+        Assert.False(Ui.isOnRestaurentRateUSShowm);
         PrefKeys.RateUsRest.Set(1);
-        game.Reload();
-        Assert.True(game.Ui.isOnRestaurentRateUSShowm);
+        game.Boot(HudTestScene.SceneIndex);
+        Assert.True(Ui.isOnRestaurentRateUSShowm);
     }
 
     [Fact]
     public void The_pause_button_without_a_title_object_does_nothing()
     {
-        game.Host.Click(HudCanvas.Name + "/PauseButton");
-        Assert.Equal(1f, game.TimeScale);
+        game.Click(HudCanvas.Paths.PauseButton);
+        Assert.Equal(1f, game.Runtime.Time.TimeScale);
     }
 }

@@ -1,26 +1,21 @@
+using Marketown.Game.Harness;
 using Marketown.Game.Hud;
 using Marketown.Game.Scenes;
-using Marketown.Game.Tests.Flow;
 using Marketown.Platform.Rendering;
 using Marketown.Platform.UI;
 
 namespace Marketown.Game.Tests.Hud;
 
-public sealed class MapViewTests : IDisposable
+public sealed class MapViewTests
 {
-    readonly GameHandlerTestsHost game = new();
-
-    public void Dispose() => game.Dispose();
-
     [Fact]
     public void Opening_the_map_draws_the_town_around_the_player()
     {
-        game.SetFlow(continued: false);
-        game.LoadMap();
-        game.Host.Click("HUD/MapButton");
-        game.Host.Step();
+        using var game = GameHarness.NewGame();
+        game.Click(HudCanvas.Paths.MapButton);
+        game.Step();
 
-        var picture = game.Host.Get<RawImage>("HUD/mapPanel/Box/View").Texture!;
+        var picture = game.Get<RawImage>(HudCanvas.Paths.MapView).Texture!;
         // The player is the white dot in the middle; the road they stand by is drawn in its colour.
         Assert.Equal(Color.White.ToBytes(), picture.GetPixel(MapPicture.Width / 2, MapPicture.Height / 2).ToBytes());
         var colours = new HashSet<(byte, byte, byte, byte)>();

@@ -1,3 +1,4 @@
+using Marketown.Game.Harness;
 using Marketown.Game.Hud;
 using Marketown.Game.Save;
 using Marketown.Game.Tests.Save;
@@ -9,24 +10,26 @@ namespace Marketown.Game.Tests.Hud;
 /// <summary>The sound object: one copy, the stored switches, the −80 dB mixer and every effect's busy rule.</summary>
 public sealed class SoundHandlerTests : IDisposable
 {
-    HudTestHost? host;
+    GameHarness? host;
 
-    HudTestHost Game(int sound = 1, int music = 1)
+    GameHarness Game(int sound = 1, int music = 1)
     {
-        host = new HudTestHost(rt =>
+        host = HudTestScene.Play(g =>
         {
-            rt.Prefs.SetInt("Sound", sound);
-            rt.Prefs.SetInt("Music", music);
+            g.Prefs.SetInt("Sound", sound);
+            g.Prefs.SetInt("Music", music);
         });
         // What the game-scene handler does when a map starts.
-        host.Sound.GamePlayReferances();
-        host.Sound.EnableDisableSounds();
+        Sound.GamePlayReferances();
+        Sound.EnableDisableSounds();
         return host;
     }
 
     public void Dispose() => host?.Dispose();
 
-    static float Volume(HudTestHost game)
+    static SoundHandler Sound => SoundHandler.Instance!;
+
+    static float Volume(GameHarness game)
     {
         Assert.True(SoundHandler.SharedGroup(game.Runtime).Mixer.GetFloat(AudioMixer.VolumeParameter, out var db));
         return db;
@@ -63,10 +66,10 @@ public sealed class SoundHandlerTests : IDisposable
     public void A_busy_source_either_restarts_with_the_new_clip_or_drops_the_call(string first, string second, string playing, bool firstCut)
     {
         var game = Game();
-        Play(game.Sound, first);
-        game.Host.Step();
-        Play(game.Sound, second);
-        game.Host.Step();
+        Play(Sound, first);
+        game.Step();
+        Play(Sound, second);
+        game.Step();
 
         Assert.True(game.Audio.IsPlaying(playing));
         var starts = game.Audio.Calls.Where(c => c.Kind == AudioCallKind.Start && c.Clip != "Music").ToList();
@@ -78,10 +81,10 @@ public sealed class SoundHandlerTests : IDisposable
     public void Effects_on_different_sources_play_together()
     {
         var game = Game();
-        game.Sound.PlayCashSound();
-        game.Sound.PlayEatingSound();
-        game.Sound.PlayBathSound();
-        game.Sound.PlayButtonSound();
+        Sound.PlayCashSound();
+        Sound.PlayEatingSound();
+        Sound.PlayBathSound();
+        Sound.PlayButtonSound();
         Assert.All(new[] { "Cash", "Eating", "Bath", "Button" }, clip => Assert.True(game.Audio.IsPlaying(clip), clip));
     }
 
@@ -89,12 +92,12 @@ public sealed class SoundHandlerTests : IDisposable
     public void With_sound_stored_off_nothing_plays_the_mixer_is_at_minus_80_and_music_still_plays()
     {
         var game = Game(sound: 0, music: 1);
-        foreach (var effect in new[] { "Button", "Eating", "Sick", "Cash", "PickUp", "Spoiled", "Bath", "Taxi" }) Play(game.Sound, effect);
-        game.Host.Step();
+        foreach (var effect in new[] { "Button", "Eating", "Sick", "Cash", "PickUp", "Spoiled", "Bath", "Taxi" }) Play(Sound, effect);
+        game.Step();
 
-        Assert.False(game.Sound.isSoundEnable);
+        Assert.False(Sound.isSoundEnable);
         Assert.Equal(-80f, Volume(game));
-        Assert.False(game.Sound.playerMainSound!.Enabled);
+        Assert.False(Sound.playerMainSound!.Enabled);
         Assert.Equal(["Music"], game.Audio.Playing.Select(v => v.Clip.Name));
     }
 
@@ -105,19 +108,19 @@ public sealed class SoundHandlerTests : IDisposable
         Assert.Equal(0f, Volume(game));
         Assert.True(game.Audio.IsPlaying("Music"));
 
-        game.Sound.DisableSounds();
-        game.Sound.DisableMusic();
-        game.Host.Step();
+        Sound.DisableSounds();
+        Sound.DisableMusic();
+        game.Step();
         Assert.Equal((-80f, 0, 0), (Volume(game), PrefKeys.Sound.Get(), PrefKeys.Music.Get()));
-        Assert.False(game.Sound.playerMainSound!.Enabled);
+        Assert.False(Sound.playerMainSound!.Enabled);
         Assert.False(game.Audio.IsPlaying("Music"));
         Assert.Equal(0f, SoundHandler.SharedGroup(game.Runtime).Gain);
 
-        game.Sound.EnableSound();
-        game.Sound.EnableMusic();
-        game.Host.Step();
+        Sound.EnableSound();
+        Sound.EnableMusic();
+        game.Step();
         Assert.Equal((0f, 1, 1), (Volume(game), PrefKeys.Sound.Get(), PrefKeys.Music.Get()));
-        Assert.True(game.Sound.playerMainSound.Enabled);
+        Assert.True(Sound.playerMainSound.Enabled);
         Assert.True(game.Audio.IsPlaying("Music"));
     }
 
@@ -125,7 +128,7 @@ public sealed class SoundHandlerTests : IDisposable
     public void With_music_stored_off_the_music_never_starts()
     {
         var game = Game(sound: 1, music: 0);
-        game.Host.Step();
+        game.Step();
         Assert.Empty(game.Audio.CallsOf("Music"));
     }
 
@@ -133,20 +136,20 @@ public sealed class SoundHandlerTests : IDisposable
     public void The_map_sources_are_the_players_its_first_childs_and_the_hands()
     {
         var game = Game();
-        Assert.Same(game.Player.GetComponent<AudioSource>(), game.Sound.playerMainSound);
-        Assert.Same(game.Player.GetChild(0).GetComponent<AudioSource>(), game.Sound.PlayerSounds);
-        Assert.Same(game.Player.Find(SoundHandler.HandName)!.GetComponent<AudioSource>(), game.Sound.PickUpSound);
+        Assert.Same(game.Player.GetComponent<AudioSource>(), Sound.playerMainSound);
+        Assert.Same(game.Player.GetChild(0).GetComponent<AudioSource>(), Sound.PlayerSounds);
+        Assert.Same(game.Player.Find(SoundHandler.HandName)!.GetComponent<AudioSource>(), Sound.PickUpSound);
     }
 
     [Fact]
     public void The_first_sound_object_survives_a_reload_and_the_new_copy_removes_itself()
     {
         var game = Game();
-        var first = game.Sound;
+        var first = Sound;
         game.Audio.Clear();
 
-        game.Reload();
-        game.Sound.GamePlayReferances();
+        game.Boot(HudTestScene.SceneIndex);
+        Sound.GamePlayReferances();
 
         Assert.Same(first, SoundHandler.Instance);
         Assert.Single(game.Runtime.World.FindObjectsOfType<SoundHandler>());
@@ -159,12 +162,12 @@ public sealed class SoundHandlerTests : IDisposable
     public void Stops_work_with_sound_off()
     {
         var game = Game();
-        game.Sound.PlayBathSound();
-        game.Sound.PlayEatingSound();
-        game.Sound.DisableSounds();
+        Sound.PlayBathSound();
+        Sound.PlayEatingSound();
+        Sound.DisableSounds();
 
-        game.Sound.StopWaitePanelSound();
-        game.Sound.StopEatingSound();
+        Sound.StopWaitePanelSound();
+        Sound.StopEatingSound();
 
         Assert.False(game.Audio.IsPlaying("Bath"));
         Assert.False(game.Audio.IsPlaying("Eating"));
@@ -174,13 +177,13 @@ public sealed class SoundHandlerTests : IDisposable
     public void Switching_sound_on_with_no_player_sets_the_mixer_and_the_flag_only()
     {
         var game = Game(sound: 0);
-        var main = game.Sound.playerMainSound!;
+        var main = Sound.playerMainSound!;
         Component.Destroy(game.Player);
-        game.Host.Step();
+        game.Step();
 
-        game.Sound.EnableSound();
+        Sound.EnableSound();
 
-        Assert.True(game.Sound.isSoundEnable);
+        Assert.True(Sound.isSoundEnable);
         Assert.Equal(0f, Volume(game));
         Assert.False(main.Enabled);
     }

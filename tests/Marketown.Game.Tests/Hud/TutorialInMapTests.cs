@@ -1,25 +1,21 @@
 using Marketown.Game.Common;
-using Marketown.Platform.Core;
+using Marketown.Game.Harness;
 using Marketown.Game.Hud;
 using Marketown.Game.Save;
 using Marketown.Game.Scenes;
-using Marketown.Game.Tests.Flow;
 using Marketown.Game.Tests.Save;
+using Marketown.Platform.Core;
 
 namespace Marketown.Game.Tests.Hud;
 
 /// <summary>The tutorial inside a real map, with the game-scene handler's new game and its tutorial object.</summary>
-public sealed class TutorialInMapTests : IDisposable
+public sealed class TutorialInMapTests
 {
-    readonly GameHandlerTestsHost game = new();
-
-    public void Dispose() => game.Dispose();
-
     [Fact]
     public void A_new_game_after_a_skip_turns_the_tutorial_object_on_again()
     {
-        game.SetFlow(continued: false);
-        var handler = game.LoadMap();
+        using var game = GameHarness.NewGame();
+        var handler = game.Handler;
         var tutorial = Tutorial.Instance!;
         Assert.Equal(TutorialSteps.Count, tutorial.tutorialsData.Count);
 
@@ -36,17 +32,16 @@ public sealed class TutorialInMapTests : IDisposable
     [InlineData(MapIds.VillageAddress)]
     public void Walking_into_the_first_zone_of_a_new_game_shows_the_welcome_step(string map)
     {
-        game.SetFlow(continued: false);
-        game.LoadMap(map);
+        using var game = GameHarness.NewGame(map);
         var zone = Tutorial.Instance!.tutorialsData[TutorialSteps.Welcome].tutorialTrigger;
         Assert.True(zone.Alive() && zone.ActiveInHierarchy, "the welcome zone is placed and open");
         Assert.True(SoundHandler.Instance.Alive(), "the map brings the sound object");
 
         var player = game.Runtime.World.FindWithTag("Player")!;
         player.Position = zone.Position - new System.Numerics.Vector3(0, 1, 0);
-        game.Host.Step(3);
+        game.Step(3);
 
-        Assert.True(game.Host.IsShown(HudCanvas.Name + "/" + TutorialPanelUi.PanelName));
+        Assert.True(game.IsShown(TutorialPanelUi.Paths.Panel));
         Assert.Equal(0f, game.Runtime.Time.TimeScale);
         Assert.Equal(1, PrefKeys.IsTutorialsCompleted(TutorialSteps.Welcome).Get());
     }

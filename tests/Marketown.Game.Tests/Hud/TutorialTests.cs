@@ -1,8 +1,8 @@
 using Marketown.Game.Common;
+using Marketown.Game.Harness;
 using Marketown.Game.Hud;
 using Marketown.Game.Save;
 using Marketown.Game.Scenes;
-using Marketown.Game.Tests.Flow;
 using Marketown.Game.Tests.Save;
 using Marketown.Platform.Core;
 using Marketown.Platform.Rendering;
@@ -12,26 +12,30 @@ namespace Marketown.Game.Tests.Hud;
 /// <summary>The tutorial's zones, panel, OK, Skip and reset, and the completions kept in the store.</summary>
 public sealed class TutorialTests : IDisposable
 {
-    readonly HudTestHost game = new();
+    readonly GameHarness game = HudTestScene.Play();
 
     public void Dispose() => game.Dispose();
 
-    const string Panel = HudCanvas.Name + "/" + TutorialPanelUi.PanelName;
+    const string Panel = TutorialPanelUi.Paths.Panel;
 
-    SceneObject Zone(int step) => game.Tutorial.tutorialsData[step].tutorialTrigger!;
+    static Tutorial Tutorial => Tutorial.Instance!;
+
+    float TimeScale => game.Runtime.Time.TimeScale;
+
+    SceneObject Zone(int step) => Tutorial.tutorialsData[step].tutorialTrigger!;
 
     bool Stored(int step) => PrefKeys.IsTutorialsCompleted(step).Get() == 1;
 
     void WalkInto(int step)
     {
-        game.Player.Position = HudTestHost.ZoneCentre(step) - new System.Numerics.Vector3(0, 1, 0);
-        game.Host.Step(3);
+        game.Player.Position = HudTestScene.ZoneCentre(step) - new System.Numerics.Vector3(0, 1, 0);
+        game.Step(3);
     }
 
     [Fact]
     public void A_fresh_install_has_every_step_open_with_its_zone_picture_and_term()
     {
-        var steps = game.Tutorial.tutorialsData;
+        var steps = Tutorial.tutorialsData;
         Assert.Equal(TutorialSteps.Count, steps.Count);
         for (int i = 0; i < steps.Count; i++)
         {
@@ -41,7 +45,7 @@ public sealed class TutorialTests : IDisposable
             Assert.NotNull(steps[i].tutorialSprites);
             Assert.True(game.Runtime.Localization.TryTranslate(steps[i].tutorialTexttoShow, out _), steps[i].tutorialTexttoShow);
         }
-        Assert.False(game.Host.IsShown(Panel));
+        Assert.False(game.IsShown(Panel));
     }
 
     [Fact]
@@ -49,21 +53,21 @@ public sealed class TutorialTests : IDisposable
     {
         WalkInto(2);
 
-        Assert.True(game.Host.IsShown(Panel));
-        Assert.Equal(0f, game.TimeScale);
-        Assert.Equal(game.Runtime.Localization.Translate(TutorialSteps.Terms[2]), game.Host.TextOf(Panel + "/Box/tutorialText"));
-        Assert.Same(game.Tutorial.tutorialsData[2].tutorialSprites, game.Host.Get<Marketown.Platform.UI.Image>(Panel + "/Box/tutorialImage").Sprite);
-        Assert.True(game.Tutorial.tutorialsData[2].isCompleted);
+        Assert.True(game.IsShown(Panel));
+        Assert.Equal(0f, TimeScale);
+        Assert.Equal(game.Runtime.Localization.Translate(TutorialSteps.Terms[2]), game.TextOf(TutorialPanelUi.Paths.Text));
+        Assert.Same(Tutorial.tutorialsData[2].tutorialSprites, game.Get<Marketown.Platform.UI.Image>(TutorialPanelUi.Paths.Image).Sprite);
+        Assert.True(Tutorial.tutorialsData[2].isCompleted);
         Assert.True(Stored(2));
         Assert.False(Zone(2).ActiveSelf);
 
-        game.Host.Click(Panel + "/Box/OK");
-        Assert.Equal(1f, game.TimeScale);
-        Assert.False(game.Host.IsShown(Panel));
+        game.Click(TutorialPanelUi.Paths.Ok);
+        Assert.Equal(1f, TimeScale);
+        Assert.False(game.IsShown(Panel));
 
-        game.Reload();
+        game.Boot(HudTestScene.SceneIndex);
         Assert.False(Zone(2).ActiveInHierarchy);
-        Assert.True(game.Tutorial.tutorialsData[2].isCompleted);
+        Assert.True(Tutorial.tutorialsData[2].isCompleted);
         Assert.True(Zone(1).ActiveInHierarchy);
         Assert.True(Zone(3).ActiveInHierarchy);
     }
@@ -74,11 +78,11 @@ public sealed class TutorialTests : IDisposable
         var crate = game.Runtime.Scenes.ActiveScene!.Create("Crate");
         crate.AddComponent<Marketown.Platform.Physics.BoxCollider>(c => c.Size = new System.Numerics.Vector3(1, 1, 1));
         crate.AddComponent<Marketown.Platform.Physics.Rigidbody>(b => b.IsKinematic = true);
-        game.Host.Step();
-        crate.Position = HudTestHost.ZoneCentre(4);
-        game.Host.Step(3);
+        game.Step();
+        crate.Position = HudTestScene.ZoneCentre(4);
+        game.Step(3);
 
-        Assert.True(game.Host.IsShown(Panel));
+        Assert.True(game.IsShown(Panel));
         Assert.True(Stored(4));
     }
 
@@ -87,43 +91,43 @@ public sealed class TutorialTests : IDisposable
     [InlineData("Skip")]
     public void OK_and_Skip_lift_only_the_tutorials_pause(string button)
     {
-        game.Tutorial.showTutorial(0);
-        game.Ui.ShowNotEnoughCash("Not Enough Cash");
+        Tutorial.showTutorial(0);
+        UIManager.Instance!.ShowNotEnoughCash("Not Enough Cash");
 
         // The popup covers the panel, so its buttons are pressed through their handlers.
-        if (button == "OK") game.Tutorial.OnOKClick();
-        else game.Tutorial.SkipTutorial();
+        if (button == "OK") Tutorial.OnOKClick();
+        else Tutorial.SkipTutorial();
 
-        Assert.False(game.Host.IsShown(Panel));
-        Assert.Equal(0f, game.TimeScale);
+        Assert.False(game.IsShown(Panel));
+        Assert.Equal(0f, TimeScale);
         Assert.Equal([PauseReason.NotEnoughCash], PauseReasons.For(game.Runtime).Active);
-        game.Ui.CloseNotEnoughCash();
-        Assert.Equal(1f, game.TimeScale);
+        UIManager.Instance!.CloseNotEnoughCash();
+        Assert.Equal(1f, TimeScale);
     }
 
     [Fact]
     public void Skip_completes_every_step_and_a_reset_opens_them_all_again()
     {
-        game.Tutorial.showTutorial(0);
-        game.Host.Click(Panel + "/Box/Skip");
+        Tutorial.showTutorial(0);
+        game.Click(TutorialPanelUi.Paths.Skip);
 
-        Assert.Equal(1f, game.TimeScale);
+        Assert.Equal(1f, TimeScale);
         for (int i = 0; i < TutorialSteps.Count; i++)
         {
-            Assert.True(game.Tutorial.tutorialsData[i].isCompleted);
+            Assert.True(Tutorial.tutorialsData[i].isCompleted);
             Assert.True(Stored(i));
             Assert.False(Zone(i).ActiveSelf);
         }
 
-        game.Tutorial.showTutorial(3);
-        game.Tutorial.ResetTutorial();
+        Tutorial.showTutorial(3);
+        Tutorial.ResetTutorial();
 
         // The reset leaves the panel and the pause as they are.
-        Assert.True(game.Host.IsShown(Panel));
-        Assert.Equal(0f, game.TimeScale);
+        Assert.True(game.IsShown(Panel));
+        Assert.Equal(0f, TimeScale);
         for (int i = 0; i < TutorialSteps.Count; i++)
         {
-            Assert.False(game.Tutorial.tutorialsData[i].isCompleted);
+            Assert.False(Tutorial.tutorialsData[i].isCompleted);
             Assert.Equal(0, PrefKeys.IsTutorialsCompleted(i).Get());
             Assert.True(Zone(i).ActiveSelf);
         }
@@ -138,18 +142,18 @@ public sealed class TutorialTests : IDisposable
         Assert.True(step < 0 || step >= TutorialSteps.Count);
         var prefs = PrefsFile();
 
-        game.Tutorial.showTutorial(step);
+        Tutorial.showTutorial(step);
 
-        Assert.True(game.Host.Log.ContainsFragment($"Tutorial step {step} does not exist"));
-        Assert.Equal(1f, game.TimeScale);
+        Assert.True(game.Log.ContainsFragment($"Tutorial step {step} does not exist"));
+        Assert.Equal(1f, TimeScale);
         Assert.Empty(PauseReasons.For(game.Runtime).Active);
-        Assert.False(game.Host.IsShown(Panel));
+        Assert.False(game.IsShown(Panel));
         Assert.Equal(prefs, PrefsFile());
     }
 
     string PrefsFile()
     {
-        var path = Path.Combine(game.Host.DataPath, Platform.Storage.PreferenceStore.FileName);
+        var path = Path.Combine(game.DataPath, Platform.Storage.PreferenceStore.FileName);
         return File.Exists(path) ? File.ReadAllText(path) : "";
     }
 

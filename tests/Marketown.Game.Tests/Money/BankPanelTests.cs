@@ -1,14 +1,21 @@
+using Marketown.Game.Harness;
 using Marketown.Game.Money;
 using Marketown.Game.Save;
+using Marketown.Game.Scenes;
 using Marketown.Game.Tests.Save;
 using Marketown.Platform.UI;
+using Marketown.Tests.Shared;
 
 namespace Marketown.Game.Tests.Money;
 
 /// <summary>The bank and ATM panel: typed amounts, the four transfers, the loan and its buttons.</summary>
-public sealed class BankPanelTests
+public sealed class BankPanelTests : IDisposable
 {
-    static string NoCashText(MoneyTestsHost money) => money.Bank.noCashText!.Value;
+    readonly CultureScope english = new("en-US");
+
+    public void Dispose() => english.Dispose();
+
+    static string NoCashText => MoneyGame.Bank.noCashText!.Value;
 
     public static TheoryData<string, string, int> RefusedTexts()
     {
@@ -24,16 +31,17 @@ public sealed class BankPanelTests
     [MemberData(nameof(RefusedTexts))]
     public void Anything_but_a_positive_amount_asks_for_a_value_and_moves_nothing(string culture, string typed, int option)
     {
-        using var money = new MoneyTestsHost(culture).WithMoney(wallet: 1000f, bank: 100f, atm: 50f).Load();
-        money.Bank.ShowBankPanle(true);
-        var before = money.Balances();
+        using var pinned = new CultureScope(culture);
+        using var money = MoneyGame.Start(wallet: 1000f, bank: 100f, atm: 50f);
+        MoneyGame.Bank.ShowBankPanle(true);
+        var before = money.Money;
 
-        money.Transfer(option, typed);
+        money.TransferAtBank(option, typed);
 
-        Assert.Equal(before, money.Balances());
-        Assert.True(money.Host.IsShown(MoneyTestsHost.BankPanelPath + "/Box/NoCashPanel"));
+        Assert.Equal(before, money.Money);
+        Assert.True(money.IsShown(BankPanelUi.Paths.NoCashPanel));
         var expected = option == 3 ? BankPanel.EnterValueTextAtm : BankPanel.EnterValueText;
-        Assert.Equal(money.Term(expected), NoCashText(money));
+        Assert.Equal(money.Term(expected), NoCashText);
     }
 
     [Theory]
@@ -43,14 +51,15 @@ public sealed class BankPanelTests
     [InlineData("en-US", "400", 400f)]
     public void A_decimal_in_the_players_format_moves_from_the_wallet_to_the_bank(string culture, string typed, float amount)
     {
-        using var money = new MoneyTestsHost(culture).WithMoney(wallet: 400f, bank: 100f).Load();
-        money.Bank.ShowBankPanle(true);
+        using var pinned = new CultureScope(culture);
+        using var money = MoneyGame.Start(wallet: 400f, bank: 100f);
+        MoneyGame.Bank.ShowBankPanle(true);
 
-        money.Transfer(0, typed);
+        money.TransferAtBank(0, typed);
 
-        Assert.Equal((400f - amount, 100f + amount, 0f), money.Balances());
-        Assert.False(money.Host.IsShown(MoneyTestsHost.BankPanelPath + "/Box/NoCashPanel"));
-        Assert.Equal(typed.Replace('.', culture == "de-DE" ? ',' : '.'), money.Host.TextOf(MoneyTestsHost.RowPath(0) + "/Input"));
+        Assert.Equal((400f - amount, 100f + amount, 0f), money.Money);
+        Assert.False(money.IsShown(BankPanelUi.Paths.NoCashPanel));
+        Assert.Equal(typed.Replace('.', culture == "de-DE" ? ',' : '.'), money.TextOf(BankPanelUi.Paths.Inputs[0]));
     }
 
     [Theory]
@@ -59,14 +68,14 @@ public sealed class BankPanelTests
     [InlineData("1,000.5"), InlineData("1 000")]
     public void Only_finite_plain_decimals_above_zero_are_amounts(string text)
     {
-        using var culture = new Marketown.Tests.Shared.CultureScope("en-US");
+        using var pinned = new CultureScope("en-US");
         Assert.False(BankPanel.TryReadAmount(text, out _));
     }
 
     [Fact]
     public void In_a_comma_culture_a_point_is_no_decimal_separator()
     {
-        using var culture = new Marketown.Tests.Shared.CultureScope("de-DE");
+        using var pinned = new CultureScope("de-DE");
         Assert.True(BankPanel.TryReadAmount("1,5", out var amount));
         Assert.Equal(1.5f, amount);
         Assert.False(BankPanel.TryReadAmount("1.5", out _)); // would be 15 as a thousands group
@@ -75,14 +84,14 @@ public sealed class BankPanelTests
     [Fact]
     public void The_fields_take_decimal_input_only()
     {
-        using var money = new MoneyTestsHost().Load();
-        foreach (var field in money.Bank.bankTransferInputs) Assert.Equal(InputContentType.DecimalNumber, field!.ContentType);
+        using var money = MoneyGame.Start();
+        foreach (var field in MoneyGame.Bank.bankTransferInputs) Assert.Equal(InputContentType.DecimalNumber, field!.ContentType);
 
         // Letters, exponents and a second separator never reach the field.
-        money.Bank.ShowBankPanle(true);
-        money.Host.Type(MoneyTestsHost.RowPath(1) + "/Input", "1e5.5.x-");
-        Assert.Equal("15.5", money.Host.TextOf(MoneyTestsHost.RowPath(1) + "/Input"));
-        Assert.DoesNotContain(money.Host.Log.Entries, e => e.Level == Marketown.Platform.Core.LogLevel.Error);
+        MoneyGame.Bank.ShowBankPanle(true);
+        money.Type(BankPanelUi.Paths.Inputs[1], "1e5.5.x-");
+        Assert.Equal("15.5", money.TextOf(BankPanelUi.Paths.Inputs[1]));
+        Assert.DoesNotContain(money.Log.Entries, e => e.Level == Marketown.Platform.Core.LogLevel.Error);
     }
 
     [Theory]
@@ -96,91 +105,89 @@ public sealed class BankPanelTests
     public void Each_transfer_is_tested_against_its_source(int option, string typed, float wallet, float bank, float atm,
         bool moves, float walletAfter, float bankAfter, float atmAfter)
     {
-        using var money = new MoneyTestsHost().WithMoney(wallet, bank, atm).Load();
-        money.Bank.ShowBankPanle(true);
+        using var money = MoneyGame.Start(wallet, bank, atm);
+        MoneyGame.Bank.ShowBankPanle(true);
 
-        money.Transfer(option, typed);
+        money.TransferAtBank(option, typed);
 
-        Assert.Equal((walletAfter, bankAfter, atmAfter), money.Balances());
-        Assert.Equal(!moves, money.Host.IsShown(MoneyTestsHost.BankPanelPath + "/Box/NoCashPanel"));
-        if (!moves) Assert.Equal(money.Term(BankPanel.NotEnoughCashText), NoCashText(money));
+        Assert.Equal((walletAfter, bankAfter, atmAfter), money.Money);
+        Assert.Equal(!moves, money.IsShown(BankPanelUi.Paths.NoCashPanel));
+        if (!moves) Assert.Equal(money.Term(BankPanel.NotEnoughCashText), NoCashText);
     }
 
     [Fact]
     public void The_message_line_goes_after_3_seconds_and_an_unknown_option_does_nothing()
     {
-        using var money = new MoneyTestsHost().Load();
-        money.Bank.ShowBankPanle(true);
-        money.Transfer(0, "");
-        money.Host.RunSeconds(2.9);
-        Assert.True(money.Host.IsShown(MoneyTestsHost.BankPanelPath + "/Box/NoCashPanel"));
-        money.Host.RunSeconds(0.2);
-        Assert.False(money.Host.IsShown(MoneyTestsHost.BankPanelPath + "/Box/NoCashPanel"));
+        using var money = MoneyGame.Start();
+        MoneyGame.Bank.ShowBankPanle(true);
+        money.TransferAtBank(0, "");
+        money.RunSeconds(2.9);
+        Assert.True(money.IsShown(BankPanelUi.Paths.NoCashPanel));
+        money.RunSeconds(0.2);
+        Assert.False(money.IsShown(BankPanelUi.Paths.NoCashPanel));
 
-        var before = money.Balances();
-        money.Bank.TransferBtnFunc(4);
-        money.Bank.TransferBtnFunc(-1);
-        Assert.Equal(before, money.Balances());
-        Assert.False(money.Host.IsShown(MoneyTestsHost.BankPanelPath + "/Box/NoCashPanel"));
+        var before = money.Money;
+        MoneyGame.Bank.TransferBtnFunc(4);
+        MoneyGame.Bank.TransferBtnFunc(-1);
+        Assert.Equal(before, money.Money);
+        Assert.False(money.IsShown(BankPanelUi.Paths.NoCashPanel));
     }
 
     [Fact]
     public void The_ATM_hides_the_wallet_deposit_and_the_loan()
     {
-        using var money = new MoneyTestsHost().Load();
-        var box = MoneyTestsHost.BankPanelPath + "/Box/";
+        using var money = MoneyGame.Start();
+        
+        MoneyGame.Bank.ShowBankPanle(false);
+        Assert.True(money.IsShown(BankPanelUi.Paths.Panel));
+        Assert.False(money.IsShown(BankPanelUi.Paths.Rows[0]));
+        Assert.False(money.IsShown(BankPanelUi.Paths.TakeLoan));
+        Assert.False(money.IsShown(BankPanelUi.Paths.RepayLoan));
+        Assert.True(money.IsShown(BankPanelUi.Paths.Rows[3]));
 
-        money.Bank.ShowBankPanle(false);
-        Assert.True(money.Host.IsShown(MoneyTestsHost.BankPanelPath));
-        Assert.False(money.Host.IsShown(box + "W2B_Panel"));
-        Assert.False(money.Host.IsShown(box + "TakeLoan"));
-        Assert.False(money.Host.IsShown(box + "RepayLoan"));
-        Assert.True(money.Host.IsShown(box + "A2B_Panel"));
-
-        money.Bank.ShowBankPanle(true);
-        Assert.True(money.Host.IsShown(box + "W2B_Panel"));
-        money.Host.Click(box + "Close");
-        Assert.False(money.Host.IsShown(MoneyTestsHost.BankPanelPath));
+        MoneyGame.Bank.ShowBankPanle(true);
+        Assert.True(money.IsShown(BankPanelUi.Paths.Rows[0]));
+        money.Click(BankPanelUi.Paths.Close);
+        Assert.False(money.IsShown(BankPanelUi.Paths.Panel));
     }
 
     [Fact]
     public void A_second_loan_can_be_taken_and_repaid_and_the_buttons_follow_the_loan()
     {
-        using var money = new MoneyTestsHost().WithMoney(wallet: 0f, bank: 0f).Load();
-        var box = MoneyTestsHost.BankPanelPath + "/Box/";
-        money.Bank.ShowBankPanle(true);
-        Assert.True(money.Bank.takeLoanBtn!.Interactable);
-        Assert.False(money.Bank.repayLoanBtn!.Interactable);
+        using var money = MoneyGame.Start(wallet: 0f, bank: 0f);
+                MoneyGame.Bank.ShowBankPanle(true);
+        Assert.True(MoneyGame.Bank.takeLoanBtn!.Interactable);
+        Assert.False(MoneyGame.Bank.repayLoanBtn!.Interactable);
 
         for (int loan = 1; loan <= 2; loan++)
         {
-            money.Host.Click(box + "TakeLoan");
+            money.Click(BankPanelUi.Paths.TakeLoan);
             Assert.Equal(1000f, Wallet.GetWalletBalance());
             Assert.False(BankSystem.CanTakeLoan());
-            Assert.False(money.Bank.takeLoanBtn.Interactable);
-            Assert.True(money.Bank.repayLoanBtn.Interactable);
+            Assert.False(MoneyGame.Bank.takeLoanBtn.Interactable);
+            Assert.True(MoneyGame.Bank.repayLoanBtn.Interactable);
 
-            money.Transfer(0, "1000");
-            money.Host.Click(box + "RepayLoan");
-            Assert.Equal((0f, 0f, 0f), money.Balances());
+            money.TransferAtBank(0, "1000");
+            money.Click(BankPanelUi.Paths.RepayLoan);
+            Assert.Equal((0f, 0f, 0f), money.Money);
             Assert.True(BankSystem.CanTakeLoan());
             Assert.Equal(0f, BankSystem.GetLoanBalance());
-            Assert.True(money.Bank.takeLoanBtn.Interactable);
-            Assert.False(money.Bank.repayLoanBtn.Interactable);
+            Assert.True(MoneyGame.Bank.takeLoanBtn.Interactable);
+            Assert.False(MoneyGame.Bank.repayLoanBtn.Interactable);
         }
     }
 
     [Fact]
     public void A_loan_already_taken_is_refused_with_a_warning()
     {
-        using var money = new MoneyTestsHost().WithMoney(wallet: 0f).Load();
-        money.Bank.TakeLoanfrmBank();
-        money.Bank.TakeLoanfrmBank();
+        using var money = MoneyGame.Start(wallet: 0f);
+        MoneyGame.Bank.TakeLoanfrmBank();
+        MoneyGame.Bank.TakeLoanfrmBank();
 
         Assert.Equal(1000f, Wallet.GetWalletBalance());
         Assert.Equal(1000f, BankSystem.GetLoanBalance());
-        Assert.Equal(money.Term(BankPanel.LoanAlreadyTakenText), money.Ui.warningText!.Value);
-        Assert.True(money.Ui.warningPanel!.ActiveSelf);
+        Assert.Equal(money.Term(BankPanel.LoanAlreadyTakenText), MoneyGame.Ui.warningText!.Value);
+        Assert.True(MoneyGame.Ui.warningPanel!.ActiveSelf);
     }
 
     [Theory]
@@ -191,32 +198,32 @@ public sealed class BankPanelTests
     [InlineData(50f, 60f, true, 10f, 0f)]
     public void Repaying_takes_what_is_owed_when_the_bank_holds_it(float owed, float bank, bool repaid, float bankAfter, float owedAfter)
     {
-        using var money = new MoneyTestsHost().WithMoney(wallet: 0f, bank: bank, loanOwed: owed).Load();
-        money.Bank.ShowBankPanle(true);
+        using var money = MoneyGame.Start(wallet: 0f, bank: bank, loanOwed: owed);
+        MoneyGame.Bank.ShowBankPanle(true);
 
-        money.Bank.RepayLoan();
+        MoneyGame.Bank.RepayLoan();
 
         Assert.Equal(bankAfter, BankSystem.GetTotalBankAccountBalance());
         Assert.Equal(owedAfter, BankSystem.GetLoanBalance());
         Assert.Equal(repaid, BankSystem.CanTakeLoan());
-        Assert.Equal(!repaid, money.Ui.notEnoughCashWarniing!.ActiveSelf);
+        Assert.Equal(!repaid, MoneyGame.Ui.notEnoughCashWarniing!.ActiveSelf);
         if (!repaid)
         {
-            Assert.Equal(money.Term(BankPanel.NotEnoughInBankText), money.Ui.notEnoughCashText!.Value);
+            Assert.Equal(money.Term(BankPanel.NotEnoughInBankText), MoneyGame.Ui.notEnoughCashText!.Value);
             Assert.Equal(0f, money.Runtime.Time.TimeScale);
         }
-        Assert.Equal(repaid, money.Bank.takeLoanBtn!.Interactable);
-        Assert.Equal(!repaid, money.Bank.repayLoanBtn!.Interactable);
+        Assert.Equal(repaid, MoneyGame.Bank.takeLoanBtn!.Interactable);
+        Assert.Equal(!repaid, MoneyGame.Bank.repayLoanBtn!.Interactable);
     }
 
     [Fact]
     public void Repaying_without_a_loan_only_warns()
     {
-        using var money = new MoneyTestsHost().WithMoney(bank: 5000f).Load();
-        money.Bank.RepayLoan();
+        using var money = MoneyGame.Start(bank: 5000f);
+        MoneyGame.Bank.RepayLoan();
 
         Assert.Equal(5000f, BankSystem.GetTotalBankAccountBalance());
         Assert.Equal(0f, PrefKeys.LoanBalance.Get());
-        Assert.Equal(money.Term(BankPanel.NoLoanText), money.Ui.warningText!.Value);
+        Assert.Equal(money.Term(BankPanel.NoLoanText), MoneyGame.Ui.warningText!.Value);
     }
 }

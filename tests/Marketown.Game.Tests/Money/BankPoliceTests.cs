@@ -1,17 +1,23 @@
 using Marketown.Game.Common;
 using Marketown.Game.Flow;
+using Marketown.Game.Harness;
 using Marketown.Game.Money;
 using Marketown.Game.Scenes;
 using Marketown.Game.Store;
 using Marketown.Game.Tests.Save;
 using Marketown.Platform.Core;
+using Marketown.Tests.Shared;
 
 namespace Marketown.Game.Tests.Money;
 
 /// <summary>The 300-second salary and loan deductions and the bank police countdown.</summary>
-public sealed class BankPoliceTests
+public sealed class BankPoliceTests : IDisposable
 {
-    const string Statement = "HUD/bankDetectionPanel";
+    const string Statement = BankPanelUi.Paths.Statement;
+
+    readonly CultureScope english = new("en-US");
+
+    public void Dispose() => english.Dispose();
 
     static void HireSecondCashier() => Shop.Instance!.cashiers[1] = new SceneObject("SecondCashier", Shop.Instance.SceneObject);
 
@@ -22,26 +28,26 @@ public sealed class BankPoliceTests
     [InlineData(true, 1000f, 150f, "-100")]
     public void Every_300_seconds_the_salary_and_an_instalment_leave_the_bank(bool secondCashier, float owed, float perPeriod, string salaryText)
     {
-        using var money = new MoneyTestsHost().WithMoney(bank: 100f, loanOwed: owed).Load();
+        using var money = MoneyGame.Start(bank: 100f, loanOwed: owed);
         if (secondCashier) HireSecondCashier();
-        double start = money.Host.Time;
+        double start = money.Time;
 
-        money.Host.RunToTime(start + 299.9);
+        money.RunToTime(start + 299.9);
         Assert.Equal(100f, BankSystem.GetTotalBankAccountBalance());
-        Assert.False(money.Host.IsShown(Statement));
+        Assert.False(money.IsShown(Statement));
 
-        money.Host.RunToTime(start + 300.1);
+        money.RunToTime(start + 300.1);
         Assert.Equal(100f - perPeriod, BankSystem.GetTotalBankAccountBalance());
-        Assert.True(money.Host.IsShown(Statement));
-        Assert.Equal(money.Term(BankPolice.WorkerSalaryTerm) + " : " + salaryText + " $", money.Police.workerSalaryDetection!.Value);
+        Assert.True(money.IsShown(Statement));
+        Assert.Equal(money.Term(BankPolice.WorkerSalaryTerm) + " : " + salaryText + " $", MoneyGame.Police.workerSalaryDetection!.Value);
         var loanLine = owed > 0f ? " -50 $" : " 0 $";
-        Assert.Equal(money.Term(BankPolice.LoanPaymentTerm) + loanLine, money.Police.loanDetection!.Value);
+        Assert.Equal(money.Term(BankPolice.LoanPaymentTerm) + loanLine, MoneyGame.Police.loanDetection!.Value);
         Assert.Equal(owed > 0f ? owed - 50f : 0f, BankSystem.GetLoanBalance());
 
-        money.Host.RunToTime(start + 306.2);
-        Assert.False(money.Host.IsShown(Statement));
+        money.RunToTime(start + 306.2);
+        Assert.False(money.IsShown(Statement));
 
-        money.Host.RunToTime(start + 600.1);
+        money.RunToTime(start + 600.1);
         Assert.Equal(100f - 2 * perPeriod, BankSystem.GetTotalBankAccountBalance());
         Assert.Equal(owed > 0f ? owed - 100f : 0f, BankSystem.GetLoanBalance());
     }
@@ -49,13 +55,13 @@ public sealed class BankPoliceTests
     [Fact]
     public void The_last_instalment_ends_the_loan_and_a_paused_game_pays_nothing()
     {
-        using var money = new MoneyTestsHost().WithMoney(bank: 100f, loanOwed: 50f).Load();
+        using var money = MoneyGame.Start(bank: 100f, loanOwed: 50f);
         money.Runtime.Time.TimeScale = 0f;
-        money.Host.RunSeconds(700);
+        money.RunSeconds(700);
         Assert.Equal(100f, BankSystem.GetTotalBankAccountBalance());
 
         money.Runtime.Time.TimeScale = 1f;
-        money.Host.RunSeconds(300.1);
+        money.RunSeconds(300.1);
         Assert.Equal(0f, BankSystem.GetTotalBankAccountBalance());
         Assert.True(BankSystem.CanTakeLoan());
     }
@@ -66,47 +72,47 @@ public sealed class BankPoliceTests
     [InlineData(-5000f, true)]
     public void A_deduction_to_minus_1000_or_below_starts_the_countdown(float bank, bool starts)
     {
-        using var money = new MoneyTestsHost().WithMoney(bank: bank).Load();
-        money.Police.BankDailyDetection();
-        Assert.Equal(starts, money.Police.isStartBankGameOver);
+        using var money = MoneyGame.Start(bank: bank);
+        MoneyGame.Police.BankDailyDetection();
+        Assert.Equal(starts, MoneyGame.Police.isStartBankGameOver);
     }
 
     [Fact]
     public void The_police_warn_after_the_scenes_grace_time_and_end_the_game_once_300_seconds_later()
     {
-        using var money = new MoneyTestsHost().WithMoney(bank: -2000f).Load();
-        var police = money.Police;
+        using var money = MoneyGame.Start(bank: -2000f);
+        var police = MoneyGame.Police;
         Assert.Equal(BankPanelUi.PoliceGraceSeconds, police.bankGameOverMaxTime);
         police.BankDailyDetection();
-        double start = money.Host.Time;
-        var warning = money.Ui.warningPanel!;
+        double start = money.Time;
+        var warning = MoneyGame.Ui.warningPanel!;
 
-        money.Host.RunToTime(start + BankPanelUi.PoliceGraceSeconds - 0.1);
+        money.RunToTime(start + BankPanelUi.PoliceGraceSeconds - 0.1);
         Assert.False(warning.ActiveSelf);
-        money.Host.RunToTime(start + BankPanelUi.PoliceGraceSeconds + 0.1);
+        money.RunToTime(start + BankPanelUi.PoliceGraceSeconds + 0.1);
         Assert.True(warning.ActiveSelf);
-        Assert.Equal(money.Term(BankPolice.PoliceWarning), money.Ui.warningText!.Value);
+        Assert.Equal(money.Term(BankPolice.PoliceWarning), MoneyGame.Ui.warningText!.Value);
 
-        money.Host.RunToTime(start + BankPanelUi.PoliceGraceSeconds + 299.9);
+        money.RunToTime(start + BankPanelUi.PoliceGraceSeconds + 299.9);
         Assert.False(GameHandler.Instance!.isGameOver);
-        money.Host.RunSeconds(1);
+        money.RunSeconds(1);
         Assert.True(GameHandler.Instance.isGameOver);
         money.Runtime.Time.TimeScale = 1f;
-        money.Host.RunSeconds(5);
-        Assert.Single(money.Host.Log.Entries, e => e.Text == "Game Over");
+        money.RunSeconds(5);
+        Assert.Single(money.Log.Entries, e => e.Text == "Game Over");
     }
 
     [Fact]
     public void With_no_grace_time_the_warning_shows_on_the_first_frame()
     {
-        using var money = new MoneyTestsHost().WithMoney(bank: -2000f).Load();
-        money.Police.bankGameOverMaxTime = 0f;
-        money.Police.BankDailyDetection();
-        money.Host.Step();
-        Assert.True(money.Ui.warningPanel!.ActiveSelf);
-        money.Host.RunSeconds(299.5);
+        using var money = MoneyGame.Start(bank: -2000f);
+        MoneyGame.Police.bankGameOverMaxTime = 0f;
+        MoneyGame.Police.BankDailyDetection();
+        money.Step();
+        Assert.True(MoneyGame.Ui.warningPanel!.ActiveSelf);
+        money.RunSeconds(299.5);
         Assert.False(GameHandler.Instance!.isGameOver);
-        money.Host.RunSeconds(0.6);
+        money.RunSeconds(0.6);
         Assert.True(GameHandler.Instance.isGameOver);
     }
 
@@ -116,37 +122,37 @@ public sealed class BankPoliceTests
     [InlineData(3, "1050", true)]  // from the card counts as well
     public void A_transfer_leaving_the_bank_at_minus_900_or_more_calls_off_the_police_and_their_warning(int option, string typed, bool stops)
     {
-        using var money = new MoneyTestsHost().WithMoney(wallet: 2000f, bank: -1900f, atm: 2000f).Load();
-        money.Police.BankDailyDetection(); // −1950
-        money.Host.RunSeconds(BankPanelUi.PoliceGraceSeconds + 1);
-        Assert.True(money.Ui.warningPanel!.ActiveSelf);
+        using var money = MoneyGame.Start(wallet: 2000f, bank: -1900f, atm: 2000f);
+        MoneyGame.Police.BankDailyDetection(); // −1950
+        money.RunSeconds(BankPanelUi.PoliceGraceSeconds + 1);
+        Assert.True(MoneyGame.Ui.warningPanel!.ActiveSelf);
 
-        money.Bank.ShowBankPanle(true);
-        money.Transfer(option, typed);
-        money.Host.Step();
+        MoneyGame.Bank.ShowBankPanle(true);
+        money.TransferAtBank(option, typed);
+        money.Step();
 
-        Assert.Equal(!stops, money.Police.isStartBankGameOver);
-        Assert.Equal(!stops, money.Ui.warningPanel.ActiveSelf);
-        if (stops) Assert.Equal(0f, money.Police.bankGameOverCounter);
-        money.Host.RunSeconds(300);
+        Assert.Equal(!stops, MoneyGame.Police.isStartBankGameOver);
+        Assert.Equal(!stops, MoneyGame.Ui.warningPanel.ActiveSelf);
+        if (stops) Assert.Equal(0f, MoneyGame.Police.bankGameOverCounter);
+        money.RunSeconds(300);
         Assert.Equal(!stops, GameHandler.Instance!.isGameOver);
     }
 
     [Fact]
     public void Each_map_starts_a_new_cycle_and_a_fresh_countdown()
     {
-        using var money = new MoneyTestsHost().WithMoney(bank: -2000f).Load();
-        money.Police.BankDailyDetection();
-        money.Host.RunSeconds(200);
+        using var money = MoneyGame.Start(bank: -2000f);
+        MoneyGame.Police.BankDailyDetection();
+        money.RunSeconds(200);
         float bank = BankSystem.GetTotalBankAccountBalance();
 
-        money.Game.LoadMap(MapIds.VillageAddress);
-        Assert.False(money.Police.isStartBankGameOver);
-        Assert.Equal(0f, money.Police.bankGameOverCounter);
-        double start = money.Host.Time;
-        money.Host.RunToTime(start + 299.9);
+        money.LoadMap(MapIds.VillageAddress);
+        Assert.False(MoneyGame.Police.isStartBankGameOver);
+        Assert.Equal(0f, MoneyGame.Police.bankGameOverCounter);
+        double start = money.Time;
+        money.RunToTime(start + 299.9);
         Assert.Equal(bank, BankSystem.GetTotalBankAccountBalance());
-        money.Host.RunToTime(start + 300.1);
+        money.RunToTime(start + 300.1);
         Assert.Equal(bank - 50f, BankSystem.GetTotalBankAccountBalance());
     }
 }

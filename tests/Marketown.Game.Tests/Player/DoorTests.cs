@@ -1,10 +1,10 @@
 using System.Numerics;
+using Marketown.Game.Harness;
 using Marketown.Game.Hud;
 using Marketown.Game.Player;
 using Marketown.Game.Scenes;
 using Marketown.Platform.Audio;
 using Marketown.Platform.Core;
-using Marketown.Platform.Hosting;
 using Marketown.Platform.Input;
 using Marketown.Platform.Physics;
 using Marketown.Platform.Scenes;
@@ -15,15 +15,19 @@ public class DoorTests
 {
     const int SceneIndex = 78;
 
-    static (TestHost host, SceneObject door) Boot(Action<Scene> build, string doorName = "Door")
+    static (GameHarness host, SceneObject door) Boot(Action<Scene> build, string doorName = "Door", bool recordAudio = false)
     {
-        var host = new TestHost(rt => rt.Scenes.Register(SceneIndex, "DoorTest", build));
+        var host = new GameHarness(new HarnessOptions
+        {
+            WithoutGame = true,
+            RecordAudio = recordAudio,
+            Register = rt => rt.Scenes.Register(SceneIndex, "DoorTest", build),
+        });
         host.Boot(SceneIndex);
-        host.Step();
         return (host, host.Find(doorName)!);
     }
 
-    static (TestHost host, DoorOpenClose door) Hinged(Vector3 start, bool x, bool y, bool z, float angle = 90f)
+    static (GameHarness host, DoorOpenClose door) Hinged(Vector3 start, bool x, bool y, bool z, float angle = 90f)
     {
         var (host, obj) = Boot(scene =>
         {
@@ -88,9 +92,9 @@ public class DoorTests
         AssertEuler(Vector3.Zero, door.SceneObject.LocalEulerAngles);
     }
 
-    static (TestHost host, DoorSlide door, AudioSource? audio) Sliding(Vector3 open, bool withSource, bool? soundOn, RecordingAudioBackend? backend = null)
+    static (GameHarness host, DoorSlide door, AudioSource? audio) Sliding(Vector3 open, bool withSource, bool? soundOn, bool recordAudio = false)
     {
-        var (host, obj) = Boot(scene =>
+        var (host, obj) = Boot(recordAudio: recordAudio, build: scene =>
         {
             if (soundOn is not null) scene.Create("SoundHandler").AddComponent<SoundHandler>();
             var door = scene.Create("Door");
@@ -98,7 +102,6 @@ public class DoorTests
             var slide = door.AddComponent<DoorSlide>(d => d.target_Position = open);
             if (withSource) slide.audio = door.AddComponent<AudioSource>(a => a.Clip = GameSounds.Button());
         });
-        if (backend is not null) AudioSystem.Of(host.Runtime).UseBackend(backend);
         if (soundOn == false) SoundHandler.Instance!.DisableSounds();
         var slide = obj.GetComponent<DoorSlide>()!;
         return (host, slide, slide.audio);
@@ -141,9 +144,9 @@ public class DoorTests
     [InlineData(true, false, false)]
     public void A_sliding_door_plays_its_sound_only_with_sound_on_and_a_source(bool soundOn, bool withSource, bool plays)
     {
-        var backend = new RecordingAudioBackend();
-        var (host, door, _) = Sliding(new Vector3(1, 0, -0.5f), withSource, soundOn, backend);
+        var (host, door, _) = Sliding(new Vector3(1, 0, -0.5f), withSource, soundOn, recordAudio: true);
         using var _h = host;
+        var backend = host.Audio;
         backend.Clear();
         door.MoveObject();
         host.RunSeconds(1);
@@ -165,22 +168,22 @@ public class DoorTests
     [Fact]
     public void Looking_at_a_door_shows_the_use_button_and_E_toggles_it()
     {
-        using var w = new PlayerTestWorld(DoorAhead, feet: new Vector3(0.5f, 0, 0));
-        var door = w.Host.Find("Door")!.GetComponent<DoorOpenClose>()!;
-        Assert.True(w.Host.IsShown(PlayerRig.UseButtonName));
+        using var w = PlayerTestScene.Play(DoorAhead, feet: new Vector3(0.5f, 0, 0));
+        var door = w.Find("Door")!.GetComponent<DoorOpenClose>()!;
+        Assert.True(w.IsShown(PlayerRig.Paths.UseButton));
 
-        w.Hold(Key.E);
-        w.Host.Step(2);
-        w.Release(Key.E);
-        w.Host.RunSeconds(1);
+        w.HoldKey(Key.E);
+        w.Step(2);
+        w.ReleaseKey(Key.E);
+        w.RunSeconds(1);
         Assert.False(door.IsInIntialState);
 
         // Turned away: the button hides and E does nothing.
         w.Runtime.Input.QueueMouse(null, new Vector2(900, 0));
-        w.Host.Step(2);
-        Assert.False(w.Host.IsShown(PlayerRig.UseButtonName));
-        w.Hold(Key.E);
-        w.Host.Step(2);
+        w.Step(2);
+        Assert.False(w.IsShown(PlayerRig.Paths.UseButton));
+        w.HoldKey(Key.E);
+        w.Step(2);
         Assert.False(door.IsInIntialState);
     }
 }

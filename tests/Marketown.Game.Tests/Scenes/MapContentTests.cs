@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marketown.Game.Common;
 using Marketown.Game.Flow;
+using Marketown.Game.Harness;
 using Marketown.Game.Hud;
 using Marketown.Game.Money;
 using Marketown.Game.Player;
@@ -244,7 +245,7 @@ public sealed class MapContentTests
     [MemberData(nameof(Maps))]
     public void Every_place_the_managers_use_is_on_the_map(string address, string identifier)
     {
-        using var game = new GameHandlerTestsHost();
+        using var game = new GameHarness();
         var handler = game.LoadMap(address);
         var map = new Map(game.Runtime.World, handler, MapSceneParts.Places(handler), MapSceneParts.ShopObject(handler));
 
@@ -257,17 +258,17 @@ public sealed class MapContentTests
     [MemberData(nameof(Maps))]
     public void A_new_player_walks_from_the_start_through_the_doorway_into_the_shop(string address, string identifier)
     {
-        using var game = new GameHandlerTestsHost();
+        using var game = new GameHarness();
         var handler = game.LoadMap(address);
         _ = identifier;
         var player = game.Runtime.World.FindWithTag("Player")!;
         var shop = MapSceneParts.ShopObject(handler).GetComponent<BoxCollider>()!;
 
         game.Runtime.Input.SetKey(Key.W, true);
-        bool inside = game.Host.RunUntil(() =>
+        bool inside = game.RunUntil(() =>
         {
             // The welcome step stops the walk on the way; the player reads it and goes on.
-            if (game.Host.IsShown("HUD/tutorialPanel")) game.Host.Click("HUD/tutorialPanel/Box/OK");
+            if (game.IsShown(TutorialPanelUi.Paths.Panel)) game.Click(TutorialPanelUi.Paths.Ok);
             return shop.Bounds.Contains(player.Position + Vector3.UnitY);
         }, 20);
         game.Runtime.Input.SetKey(Key.W, false);
@@ -279,7 +280,7 @@ public sealed class MapContentTests
     [MemberData(nameof(Maps))]
     public void The_stairs_take_the_player_up_to_the_office(string address, string identifier)
     {
-        using var game = new GameHandlerTestsHost();
+        using var game = new GameHarness();
         var handler = game.LoadMap(address);
         _ = identifier;
         var places = MapSceneParts.Places(handler);
@@ -288,7 +289,7 @@ public sealed class MapContentTests
         player.GetComponent<CharacterMotor>()!.Teleport(new Vector3(foot.X, MapKit.FloorThickness + 0.02f, foot.Z + 1.5f));
 
         game.Runtime.Input.SetKey(Key.W, true);
-        game.Host.RunSeconds(4);
+        game.RunSeconds(4);
         game.Runtime.Input.SetKey(Key.W, false);
 
         Assert.InRange(player.Position.Y, MapSupermarket.UpperFloorHeight - 0.05f, MapSupermarket.UpperFloorHeight + 0.05f);
@@ -298,7 +299,7 @@ public sealed class MapContentTests
     [MemberData(nameof(Maps))]
     public void The_scenery_is_static_and_the_player_stands_on_the_ground(string address, string identifier)
     {
-        using var game = new GameHandlerTestsHost();
+        using var game = new GameHarness();
         var handler = game.LoadMap(address);
         _ = identifier;
         var renderers = game.Runtime.World.FindObjectsOfType<MeshRenderer>(includeInactive: true);
@@ -311,7 +312,7 @@ public sealed class MapContentTests
 
         var player = game.Runtime.World.FindWithTag("Player")!;
         float startY = player.Position.Y;
-        game.Host.RunSeconds(1);
+        game.RunSeconds(1);
         Assert.InRange(player.Position.Y, startY - 0.05f, startY + 0.05f);
         Assert.NotNull(handler);
     }

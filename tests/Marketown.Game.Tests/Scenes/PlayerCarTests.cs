@@ -1,3 +1,4 @@
+using Marketown.Game.Harness;
 using Marketown.Game.Scenes;
 using Marketown.Game.Tests.Flow;
 using Marketown.Game.Vehicles;
@@ -16,12 +17,12 @@ public sealed class PlayerCarTests
     [MemberData(nameof(MapContentTests.Maps), MemberType = typeof(MapContentTests))]
     public void Every_players_car_stands_parked_with_its_controller_off_beside_its_key(string address, string identifier)
     {
-        using var game = new GameHandlerTestsHost();
+        using var game = new GameHarness();
         var handler = game.LoadMap(address);
         Assert.Equal(identifier, handler.sceneIdentifier);
         var cars = MapSceneParts.Places(handler).cars.Select(c => c.SceneObject).ToList();
         // A moment of play switches nothing on by itself.
-        game.Host.RunSeconds(1);
+        game.RunSeconds(1);
 
         Assert.Equal(8, cars.Count);
         var world = game.Runtime.World;

@@ -1,4 +1,5 @@
 using Marketown.Game.Content;
+using Marketown.Game.Harness;
 using Marketown.Game.Scenes;
 using Marketown.Game.Tests.Flow;
 using Marketown.Platform.Core;
@@ -23,7 +24,7 @@ public sealed class SceneChecksFixture
         Checker = new SceneChecker(english);
 
         IReadOnlyList<SceneDefinition> scenes;
-        using (var probe = new GameHandlerTestsHost())
+        using (var probe = new GameHarness())
             scenes = [.. probe.Runtime.Scenes.Registered, .. probe.Runtime.Assets.RegisteredScenes];
 
         foreach (var scene in scenes) Build(scene);
@@ -51,10 +52,13 @@ public sealed class SceneChecksFixture
             Walked.Add(scene.Name);
         }
 
-        using var game = new GameHandlerTestsHost(rt =>
+        using var game = new GameHarness(new HarnessOptions
         {
-            if (scene.Address is { } address) rt.Assets.RegisterScene(address, scene.Name, BuildAndCheck, scene.BuildIndex);
-            else rt.Scenes.Register(scene.BuildIndex, scene.Name, BuildAndCheck);
+            Register = rt =>
+            {
+                if (scene.Address is { } address) rt.Assets.RegisterScene(address, scene.Name, BuildAndCheck, scene.BuildIndex);
+                else rt.Scenes.Register(scene.BuildIndex, scene.Name, BuildAndCheck);
+            },
         });
         if (scene.Address is { } at) game.LoadMap(at);
         else

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marketown.Game.Common;
+using Marketown.Game.Harness;
 using Marketown.Game.Save;
 using Marketown.Game.Scenes;
 using Marketown.Game.Store;
@@ -11,7 +12,7 @@ namespace Marketown.Game.Tests.Store;
 /// <summary>The placed-goods save on a real map: what it writes for empty and filled registries.</summary>
 public sealed class ItemSaveTests : IDisposable
 {
-    readonly GameHandlerTestsHost game = new();
+    readonly GameHarness game = new();
 
     public void Dispose() => game.Dispose();
 
@@ -63,7 +64,7 @@ public sealed class ItemSaveTests : IDisposable
         item.placeItemTrack.AddRange([cola, gone, box]);
         item.decomposedItemsInEnvironment.Add(spoiled);
         world.Destroy(gone.SceneObject);
-        game.Host.Step();
+        game.Step();
 
         item.SaveData();
 
