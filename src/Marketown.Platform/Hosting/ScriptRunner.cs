@@ -7,9 +7,11 @@ namespace Marketown.Platform.Hosting;
 
 /// <summary>
 /// Plays a plain-text script, one step per line: "wait SECONDS", "frames N", "click PATH",
-/// "key KEY", "hold KEY SECONDS", "type PATH TEXT", "choose PATH INDEX", "screenshot FILE", "quit";
+/// "key KEY", "hold KEY SECONDS", "type PATH TEXT", "choose PATH INDEX", "screenshot FILE",
+/// "dump FILE" (the widget dump now), "waitfile FILE" (until the file exists), "quit";
 /// "#" starts a comment.
-/// Waits count unscaled seconds, so a paused game does not stall the script.
+/// Waits count unscaled seconds, so a paused game does not stall the script. "waitfile" lets a
+/// tool outside the game (a test driving the real mouse) say when the next step is due.
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -21,6 +23,7 @@ public sealed class ScriptRunner
     int framesLeft;
     readonly List<(Key key, double until)> holds = new();
     Key pressedKey = Key.None;
+    string? waitFile;
 
     public ScriptRunner(IEnumerable<string> lines)
     {
@@ -31,7 +34,7 @@ public sealed class ScriptRunner
 
     public IReadOnlyList<Step> Steps => steps;
 
-    public bool Finished => next >= steps.Count && holds.Count == 0 && waitUntil < 0 && framesLeft <= 0;
+    public bool Finished => next >= steps.Count && holds.Count == 0 && waitUntil < 0 && framesLeft <= 0 && waitFile is null;
 
     /// <summary>Screenshots asked for this frame; the host takes them after drawing.</summary>
     public List<string> PendingScreenshots { get; } = new();
@@ -48,7 +51,7 @@ public sealed class ScriptRunner
             var parts = line.Split(' ', 3, StringSplitOptions.RemoveEmptyEntries);
             var command = parts[0].ToLowerInvariant();
             var args = parts.Skip(1).ToArray();
-            if (command is "type" or "click" or "screenshot")
+            if (command is "type" or "click" or "screenshot" or "dump" or "waitfile")
             {
                 // Paths have no spaces; the text of "type" keeps its spaces.
                 var rest = line[parts[0].Length..].Trim();
@@ -59,7 +62,7 @@ public sealed class ScriptRunner
                 }
                 else args = new[] { rest };
             }
-            if (command is not ("wait" or "frames" or "click" or "key" or "hold" or "type" or "choose" or "screenshot" or "quit"))
+            if (command is not ("wait" or "frames" or "click" or "key" or "hold" or "type" or "choose" or "screenshot" or "dump" or "waitfile" or "quit"))
                 throw new FormatException($"Script line {n}: unknown step '{parts[0]}'.");
             // A bad index is a typo in the script, refused before anything runs.
             if (command == "choose" && (args.Length != 2 || !int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out _)))
@@ -88,6 +91,11 @@ public sealed class ScriptRunner
             if (now + 1e-9 < waitUntil) return;
             waitUntil = -1;
         }
+        if (waitFile is not null)
+        {
+            if (!File.Exists(waitFile)) return;
+            waitFile = null;
+        }
 
         while (next < steps.Count)
         {
@@ -96,7 +104,7 @@ public sealed class ScriptRunner
             {
                 if (!Run(runtime, step, now)) return;
             }
-            catch (Exception e) when (e is UiPathException or FormatException or ArgumentException or IndexOutOfRangeException)
+            catch (Exception e) when (e is UiPathException or FormatException or ArgumentException or IndexOutOfRangeException or IOException or UnauthorizedAccessException)
             {
                 Log.Error($"Script line {step.Line} ({step.Raw}): {e.Message}");
             }
@@ -138,6 +146,13 @@ public sealed class ScriptRunner
             case "screenshot":
                 // The shot is this frame's picture: later steps wait for the next frame.
                 PendingScreenshots.Add(step.Args[0]);
+                return false;
+            case "dump":
+                Storage.AtomicFile.WriteAllText(step.Args[0], UiSystem.Dump(runtime));
+                return true;
+            case "waitfile":
+                if (File.Exists(step.Args[0])) return true;
+                waitFile = step.Args[0];
                 return false;
             case "quit":
                 runtime.RequestQuit();

@@ -27,6 +27,8 @@ public sealed class ScriptRunnerTests : IDisposable
     [InlineData("key E", "key", "E")]
     [InlineData("hold W 2.5", "hold", "W|2.5")]
     [InlineData("screenshot out/first shot.png", "screenshot", "out/first shot.png")]
+    [InlineData("dump out/ui now.tsv", "dump", "out/ui now.tsv")]
+    [InlineData("waitfile /tmp/go 1", "waitfile", "/tmp/go 1")]
     [InlineData("quit", "quit", "")]
     public void A_line_parses_into_its_step(string line, string command, string args)
     {
@@ -139,5 +141,26 @@ public sealed class ScriptRunnerTests : IDisposable
 
         h.Step();
         Assert.Equal(new[] { "b.png" }, script.PendingScreenshots);
+    }
+
+    [Fact]
+    public void A_script_waits_for_a_file_from_outside_then_dumps_the_widgets_as_they_are_then()
+    {
+        var h = BootMenu();
+        var go = Path.Combine(h.DataPath, "go");
+        var dump = Path.Combine(h.DataPath, "ui.tsv");
+        var script = new ScriptRunner(new[] { "waitfile " + go, "click Canvas/Play", "dump " + dump });
+        h.Runtime.FramePolled += script.OnFrame;
+
+        h.Step(30);
+        Assert.Empty(clicks);
+        Assert.False(File.Exists(dump));
+        Assert.False(script.Finished);
+
+        File.WriteAllText(go, "");
+        h.Step();
+        Assert.Single(clicks);
+        Assert.Contains("Canvas/Play\tButton\tshown", File.ReadAllText(dump));
+        Assert.True(script.Finished);
     }
 }
