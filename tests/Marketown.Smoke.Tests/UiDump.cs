@@ -1,9 +1,13 @@
 namespace Marketown.Smoke.Tests;
 
-/// <summary>The game's --dump-ui file: one widget per line, path, kind, shown or hidden, text.</summary>
+/// <summary>The game's --dump-ui file: one widget per line, path, kind, shown or hidden, text, place on screen.</summary>
 public sealed class UiDump
 {
-    public sealed record Entry(string Path, string Kind, bool Shown, string Text);
+    public sealed record Entry(string Path, string Kind, bool Shown, string Text, int X, int Y, int Width, int Height)
+    {
+        /// <summary>The middle of the widget on screen, in window pixels.</summary>
+        public (int x, int y) Centre => (X + Width / 2, Y + Height / 2);
+    }
 
     UiDump(IReadOnlyList<Entry> entries, IReadOnlyList<string> lines)
     {
@@ -21,9 +25,11 @@ public sealed class UiDump
         foreach (var line in lines)
         {
             var fields = line.Split('\t');
-            Assert.True(fields.Length == 4, $"Dump line is not four tab-separated fields: '{line}'");
+            Assert.True(fields.Length == 5, $"Dump line is not five tab-separated fields: '{line}'");
             Assert.True(fields[2] is "shown" or "hidden", $"Dump line has visibility '{fields[2]}': '{line}'");
-            entries.Add(new Entry(fields[0], fields[1], fields[2] == "shown", fields[3]));
+            var place = fields[4].Split(' ').Select(v => int.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+            Assert.True(place.Length == 4, $"Dump line has no place: '{line}'");
+            entries.Add(new Entry(fields[0], fields[1], fields[2] == "shown", fields[3], place[0], place[1], place[2], place[3]));
         }
         return new UiDump(entries, lines);
     }

@@ -417,21 +417,27 @@ public sealed class UiSystem : IRuntimeSystem
         foreach (var canvas in canvases)
         {
             if (canvas.SceneObject.Parent?.GetComponentInParent<Canvas>() is not null) continue;
-            DumpTree(canvas.SceneObject, sb);
+            DumpTree(runtime, canvas.SceneObject, sb);
         }
         return sb.ToString();
     }
 
-    static void DumpTree(SceneObject obj, StringBuilder sb)
+    // Path, kind, shown or hidden, text, and the place on screen in pixels ("x y width height"),
+    // so a tool outside the game can point the real mouse at a widget.
+    static void DumpTree(Runtime runtime, SceneObject obj, StringBuilder sb)
     {
         if (MainWidget(obj) is { } w)
         {
             var text = w is IHasText t ? t.DisplayText : w is Text tx ? tx.Value : "";
+            var r = w.ComputeRect(runtime.ScreenWidth, runtime.ScreenHeight);
+            var inv = System.Globalization.CultureInfo.InvariantCulture;
             sb.Append(obj.Path).Append('\t').Append(w.GetType().Name).Append('\t')
               .Append(w.Visible ? "shown" : "hidden").Append('\t')
-              .Append(text.Replace('\t', ' ').Replace('\n', ' ').Replace('\r', ' ')).Append('\n');
+              .Append(text.Replace('\t', ' ').Replace('\n', ' ').Replace('\r', ' ')).Append('\t')
+              .Append(((int)MathF.Round(r.X)).ToString(inv)).Append(' ').Append(((int)MathF.Round(r.Y)).ToString(inv)).Append(' ')
+              .Append(((int)MathF.Round(r.Width)).ToString(inv)).Append(' ').Append(((int)MathF.Round(r.Height)).ToString(inv)).Append('\n');
         }
-        foreach (var child in obj.Children) DumpTree(child, sb);
+        foreach (var child in obj.Children) DumpTree(runtime, child, sb);
     }
 
     /// <summary>The widget that says what an object is: its canvas or control before its text and pictures.</summary>

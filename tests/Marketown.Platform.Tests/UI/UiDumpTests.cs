@@ -7,7 +7,7 @@ namespace Marketown.Platform.Tests.UI;
 public sealed class UiDumpTests
 {
     [Fact]
-    public void The_dump_names_each_control_by_its_kind_and_shows_what_it_holds()
+    public void The_dump_names_each_control_by_its_kind_and_shows_what_it_holds_and_where_it_stands()
     {
         using var rig = new UiRig((scene, canvas) =>
         {
@@ -28,13 +28,14 @@ public sealed class UiDumpTests
 
         Assert.Equal(
         [
-            "Canvas\tCanvas\tshown\t",
-            "Canvas/Ok\tButton\tshown\t",
-            "Canvas/Ok/Label\tText\tshown\tO K",
-            "Canvas/Quality\tDropdown\tshown\tHigh",
-            "Canvas/Name\tInputField\tshown\tShop",
-            "Canvas/Volume\tSlider\tshown\t0.25",
-            "Canvas/Sound\tToggle\thidden\ton",
+            // The place is in window pixels: the 1920 x 1080 reference scaled to the 1280 x 720 window.
+            "Canvas\tCanvas\tshown\t\t0 0 1280 720",
+            "Canvas/Ok\tButton\tshown\t\t607 343 67 33",
+            "Canvas/Ok/Label\tText\tshown\tO K\t607 343 67 33",
+            "Canvas/Quality\tDropdown\tshown\tHigh\t607 410 67 33",
+            "Canvas/Name\tInputField\tshown\tShop\t607 477 67 33",
+            "Canvas/Volume\tSlider\tshown\t0.25\t607 543 67 33",
+            "Canvas/Sound\tToggle\thidden\ton\t623 610 33 33",
         ], lines);
     }
 }
