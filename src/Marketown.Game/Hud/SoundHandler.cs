@@ -2,13 +2,14 @@ using Marketown.Game.Save;
 using Marketown.Platform.Audio;
 using Marketown.Platform.Core;
 using Marketown.Platform.Hosting;
+using Marketown.Platform.UI;
 
 namespace Marketown.Game.Hud;
 
 /// <summary>
 /// The one sound object of the game: it outlives every scene, applies the sound and music switches
 /// and plays the short effects the rest of the game asks for. The first copy wins; a copy in a scene
-/// loaded later removes itself.
+/// loaded later removes itself. Every button of the scenes it meets clicks through its button sound.
 /// </summary>
 public class SoundHandler : Behaviour
 {
@@ -62,6 +63,7 @@ public class SoundHandler : Behaviour
     protected override void Start()
     {
         if (Instance != this) return;
+        RouteButtons();
         EnableDisableSounds();
     }
 
@@ -131,7 +133,19 @@ public class SoundHandler : Behaviour
             PickUpSound = hand.GetComponent<AudioSource>();
             Route(PickUpSound);
         }
+        RouteButtons();
     }
+
+    // Binding the click sound to every button found, hidden ones too, keeps a button added to a
+    // builder from ever needing its own wiring; a button met again (the persistent title) is skipped.
+    void RouteButtons()
+    {
+        foreach (var button in Runtime.World.FindObjectsOfType<Button>(includeInactive: true))
+            if (!PlaysButtonSound(button)) button.Bind(this, nameof(PlayButtonSound));
+    }
+
+    bool PlaysButtonSound(Button button) =>
+        button.Bindings.Any(b => ReferenceEquals(b.Target, this) && b.Method == nameof(PlayButtonSound));
 
     // A player left from an earlier runtime (tests) is not this game's.
     SceneObject? PlayerObject()

@@ -14,14 +14,17 @@ namespace Marketown.Game.Scenes;
 /// <summary>
 /// The player of a map: a capsule on the character motor with the first-person controller, the
 /// stamina and the footstep source, and the camera at eye height as its first child (with the
-/// source for eating and sickness). Built after the HUD, it also puts the stamina bar and the
-/// door "Use" button on it.
+/// source for eating and sickness, and the hand in front of it with the source for cash, pick-up
+/// and spoiled goods). Built after the HUD, it also puts the stamina bar and the door "Use" button on it.
 /// </summary>
 public static class PlayerRig
 {
     public const string Name = "Player";
     public const string Tag = "Player";
     public const string CameraName = "Main Camera";
+    public const string HandName = SoundHandler.HandName;
+    /// <summary>The hand below the player object.</summary>
+    public const string HandPath = CameraName + "/" + HandName;
     public const string UseButtonName = "DoorUseButton";
 
     /// <summary>Full paths of the widgets the rig puts on the HUD.</summary>
@@ -36,6 +39,9 @@ public static class PlayerRig
     public const float EyeHeight = 1.65f;
     public const float FieldOfView = 65f;
     const float StepOffset = 0.35f;
+
+    // Where a held thing sits: low and to the right, at arm's length in front of the eye.
+    static readonly Vector3 HandOffset = new(0.3f, -0.35f, -0.6f);
 
     // A jump of about 0.9 m: over a kerb or a crate, not onto the shelves.
     const float JumpSpeed = 6f;
@@ -72,6 +78,10 @@ public static class PlayerRig
         eye.LocalPosition = new Vector3(0f, EyeHeight, 0f);
         eye.AddComponent<Camera>(c => { c.Background = sky ?? DefaultSky; c.FieldOfView = FieldOfView; });
         eye.AddComponent<AudioSource>();
+        // The hand rides on the camera so it follows the look up and down.
+        var hand = new SceneObject(HandName, eye);
+        hand.LocalPosition = HandOffset;
+        hand.AddComponent<AudioSource>();
 
         player.AddComponent<AudioSource>();
         player.AddComponent<FirstPersonControllerCustom>(c =>

@@ -3,7 +3,6 @@ using Marketown.Game.Harness;
 using Marketown.Game.Hud;
 using Marketown.Game.Money;
 using Marketown.Game.Scenes;
-using Marketown.Platform.Audio;
 using Marketown.Platform.Core;
 using Marketown.Platform.Physics;
 using Marketown.Platform.Scenes;
@@ -11,8 +10,8 @@ using Marketown.Platform.Scenes;
 namespace Marketown.Game.Tests.Hud;
 
 /// <summary>
-/// A small map: the tutorial's managers, the real HUD (with its sound object), a player with the
-/// sources the sound object takes, a hand, and a tutorial zone per step in a row along +X.
+/// A small map: the tutorial's managers, the real HUD (with its sound object), the real player rig
+/// (with the sources the sound object takes), and a tutorial zone per step in a row along +X.
 /// Audio goes to a recording backend.
 /// </summary>
 public static class HudTestScene
@@ -40,13 +39,8 @@ public static class HudTestScene
         HudCanvas.Build(scene);
         for (int i = 0; i < TutorialSteps.Count; i++) TutorialZones.Place(scene, i, ZoneCentre(i), new Vector3(4, 2, 4));
 
-        var player = scene.Create(PlayerRig.Name);
-        player.Tag = PlayerRig.Tag;
-        player.Position = PlayerStart;
-        player.AddComponent<AudioSource>();
-        player.AddComponent<Marketown.Game.Player.Player>();
-        player.AddComponent<CharacterMotor>(m => { m.Height = 1.8f; m.Radius = 0.35f; m.Center = new Vector3(0, 0.9f, 0); });
-        new SceneObject("Voice", player).AddComponent<AudioSource>();
-        new SceneObject(SoundHandler.HandName, player).AddComponent<AudioSource>();
+        // Flat ground under the zones, for the rig's own gravity.
+        scene.Create("Ground").AddComponent<BoxCollider>(c => { c.Center = new Vector3(0, -0.5f, 0); c.Size = new Vector3(400, 1, 400); });
+        PlayerRig.Build(scene, PlayerStart, 0f);
     }
 }

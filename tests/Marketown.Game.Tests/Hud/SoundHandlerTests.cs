@@ -1,6 +1,7 @@
 using Marketown.Game.Harness;
 using Marketown.Game.Hud;
 using Marketown.Game.Save;
+using Marketown.Game.Scenes;
 using Marketown.Game.Tests.Save;
 using Marketown.Platform.Audio;
 using Marketown.Platform.Core;
@@ -34,6 +35,9 @@ public sealed class SoundHandlerTests : IDisposable
         Assert.True(SoundHandler.SharedGroup(game.Runtime).Mixer.GetFloat(AudioMixer.VolumeParameter, out var db));
         return db;
     }
+
+    // The player rig's own footstep and landing sounds are not effects.
+    static readonly string[] Effects = ["Button", "Eating", "Sick", "Cash", "PickUp", "Spoiled", "Bath", "Taxi"];
 
     static void Play(SoundHandler sound, string effect)
     {
@@ -72,7 +76,7 @@ public sealed class SoundHandlerTests : IDisposable
         game.Step();
 
         Assert.True(game.Audio.IsPlaying(playing));
-        var starts = game.Audio.Calls.Where(c => c.Kind == AudioCallKind.Start && c.Clip != "Music").ToList();
+        var starts = game.Audio.Calls.Where(c => c.Kind == AudioCallKind.Start && Effects.Contains(c.Clip)).ToList();
         Assert.Equal(firstCut ? 2 : 1, starts.Count);
         Assert.Equal(firstCut, game.Audio.Calls.Any(c => c.Kind == AudioCallKind.Stop && c.Voice == starts[0].Voice));
     }
@@ -92,7 +96,7 @@ public sealed class SoundHandlerTests : IDisposable
     public void With_sound_stored_off_nothing_plays_the_mixer_is_at_minus_80_and_music_still_plays()
     {
         var game = Game(sound: 0, music: 1);
-        foreach (var effect in new[] { "Button", "Eating", "Sick", "Cash", "PickUp", "Spoiled", "Bath", "Taxi" }) Play(Sound, effect);
+        foreach (var effect in Effects) Play(Sound, effect);
         game.Step();
 
         Assert.False(Sound.isSoundEnable);
@@ -138,7 +142,7 @@ public sealed class SoundHandlerTests : IDisposable
         var game = Game();
         Assert.Same(game.Player.GetComponent<AudioSource>(), Sound.playerMainSound);
         Assert.Same(game.Player.GetChild(0).GetComponent<AudioSource>(), Sound.PlayerSounds);
-        Assert.Same(game.Player.Find(SoundHandler.HandName)!.GetComponent<AudioSource>(), Sound.PickUpSound);
+        Assert.Same(game.Player.Find(PlayerRig.HandPath)!.GetComponent<AudioSource>(), Sound.PickUpSound);
     }
 
     [Fact]
