@@ -355,6 +355,8 @@ public class MainMenu : Behaviour
         SetShown(mapSelectionPanel, false);
         SetShown(loadingScreen, true);
         SetShown(cashPanel, false);
+        // As after Continue: on a fresh install nothing else would ever show the total during play.
+        SetShown(cashPanel_Gameplay, true);
         ResetMoneyBelowFloor();
         PrefKeys.LoadData.Set(0);
         PrefKeys.GameOver.Set(0);

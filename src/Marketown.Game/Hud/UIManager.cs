@@ -203,6 +203,18 @@ public class UIManager : Behaviour
         if (MainMenu.Instance.Alive()) MainMenu.Instance.ONPause(true);
     }
 
+    /// <summary>
+    /// The window lost focus: the game waits in the pause menu, and stays there when the player comes
+    /// back. Not over game over, which already holds the game, nor under a loading screen.
+    /// </summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused || IsShown(gameOverPanel)) return;
+        var menu = MainMenu.Instance;
+        if (menu.Alive() && IsShown(menu.loadingScreen)) return;
+        OnPauseBtnClick();
+    }
+
     public void GameOverPanel()
     {
         if (gameOverPanel.Alive() && !gameOverPanel.ActiveSelf) gameOverPanel.SetActive(true);
@@ -222,6 +234,8 @@ public class UIManager : Behaviour
     {
         if (GameHandler.Instance.Alive()) GameHandler.Instance.Revive();
     }
+
+    static bool IsShown(SceneObject? panel) => panel.Alive() && panel.ActiveInHierarchy;
 
     static void SetShown(SceneObject? panel, bool shown)
     {

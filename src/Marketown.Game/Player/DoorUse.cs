@@ -1,3 +1,4 @@
+using Marketown.Game.Hud;
 using Marketown.Platform.Core;
 using Marketown.Platform.Input;
 using Marketown.Platform.Physics;
@@ -11,8 +12,8 @@ namespace Marketown.Game.Player;
 /// </summary>
 public class DoorUse : Behaviour
 {
-    public const string UseButtonName = "Use";
-    public const Key UseKey = Key.E;
+    public static readonly string UseButtonName = GameActions.Use.Name;
+    public static readonly Key UseKey = GameActions.Use.Key;
 
     /// <summary>How far the player reaches, from the eyes.</summary>
     public float reach = 3f;
@@ -39,7 +40,7 @@ public class DoorUse : Behaviour
         {
             if (useButton.ActiveSelf != HasDoorInView) useButton.SetActive(HasDoorInView);
         }
-        else if (Runtime.Input.GetKeyDown(UseKey)) UseDoor();
+        else if (GameKeys.Pressed(Runtime, UseKey)) UseDoor();
     }
 
     /// <summary>Toggles the door in view; bound to the "Use" button, whose key clicks it.</summary>

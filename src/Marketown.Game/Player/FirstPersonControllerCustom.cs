@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marketown.Game.Hud;
 using Marketown.Platform.Audio;
 using Marketown.Platform.Core;
 using Marketown.Platform.Input;
@@ -14,7 +15,10 @@ namespace Marketown.Game.Player;
 public class FirstPersonControllerCustom : Behaviour
 {
     /// <summary>The run key, also what an on-screen run control stands for.</summary>
-    public const Key RunKey = Key.LeftShift;
+    public static readonly Key RunKey = GameActions.Run.Key;
+
+    /// <summary>The jump key; an on-screen control named <see cref="InputAxes.Jump"/> jumps too.</summary>
+    public static readonly Key JumpKey = GameActions.Jump.Key;
 
     const float PushFactor = 0.1f;
     const float LandingStepDelay = 0.5f;
@@ -94,7 +98,7 @@ public class FirstPersonControllerCustom : Behaviour
 
         bool grounded = m_CharacterController.IsGrounded;
         // Only from the ground: a press in the air is dropped, not kept for the landing.
-        if (!m_Jump && grounded) m_Jump = InputAxes.Of(Runtime).GetButtonDown(InputAxes.Jump);
+        if (!m_Jump && grounded) m_Jump = GameKeys.Pressed(Runtime, JumpKey) || TouchInput.Of(Runtime).Pressed(GameActions.Jump.Name);
 
         if (!m_PreviouslyGrounded && grounded)
         {
@@ -157,7 +161,7 @@ public class FirstPersonControllerCustom : Behaviour
         float vertical = axes.GetAxis(InputAxes.Vertical);
 
         bool waswalking = m_IsWalking;
-        bool runHeld = Runtime.Input.GetKey(RunKey) || TouchInput.Of(Runtime).Held(RunKey);
+        bool runHeld = GameKeys.Held(Runtime, RunKey) || TouchInput.Of(Runtime).Held(RunKey);
         m_IsWalking = !runHeld;
 
         if (runHeld && IsMoving)

@@ -46,7 +46,7 @@ public static class BankPanelUi
         var bank = hud.AddComponent<BankPanel>();
         var police = hud.AddComponent<BankPolice>(p => p.bankGameOverMaxTime = PoliceGraceSeconds);
 
-        var panel = UiBuilder.FullPanel(hud, PanelName, Palette.PanelDim);
+        var panel = UiBuilder.FullPanel(hud, PanelName, Palette.PanelDim, modal: true);
         var box = UiBuilder.Panel(panel, Box, Palette.PanelBackground, 0, 0, 1300, 940, corner: 36);
         UiBuilder.Label(box, "Heading", "Bank", 0, -400, 1000, 90, size: 64, bold: true);
 
@@ -65,7 +65,8 @@ public static class BankPanelUi
             .Bind(bank, nameof(BankPanel.TakeLoanfrmBank));
         bank.repayLoanBtn = UiBuilder.Button(box, RepayLoanName, "Repay Loan", 300, 300, 460, 100, color: Palette.Accent)
             .Bind(bank, nameof(BankPanel.RepayLoan));
-        UiBuilder.Button(box, CloseName, "Close", 0, 410, 320, 90, color: Palette.InkSoft).Bind(bank, nameof(BankPanel.CloseBankPanel));
+        var close = UiBuilder.Button(box, CloseName, GameActions.Close.Label, 0, 410, 320, 90, color: Palette.InkSoft).Bind(bank, nameof(BankPanel.CloseBankPanel));
+        UiBuilder.Keyed(panel, close);
 
         bank.NoCashPanel = UiBuilder.Panel(box, NoCashPanelName, Palette.Warning, 0, 190, 900, 80, corner: 20);
         bank.noCashText = UiBuilder.Label(bank.NoCashPanel, "Text", "", 0, 0, 880, 76, size: 36, color: Palette.ButtonText, bold: true);

@@ -20,6 +20,9 @@ public static class HudCanvas
     public const string Name = "HUD";
     const int SortOrder = 10;
 
+    /// <summary>The holder of the on-screen action buttons other parts add (Use), drawn under the panels.</summary>
+    public const string ActionsName = "Actions";
+
     // Object names, shared by the builder and the paths below.
     const string Box = UiBuilder.BoxName, TextName = UiBuilder.TextName, CloseName = "Close";
     const string PauseButtonName = "PauseButton", MapButtonName = "MapButton";
@@ -36,6 +39,7 @@ public static class HudCanvas
         public const string Canvas = Name;
         public const string PauseButton = Canvas + "/" + PauseButtonName;
         public const string MapButton = Canvas + "/" + MapButtonName;
+        public const string Actions = Canvas + "/" + ActionsName;
 
         public const string Balances = Canvas + "/" + BalancesName;
         public const string WalletBalance = Balances + "/" + WalletBalanceName;
@@ -95,10 +99,15 @@ public static class HudCanvas
         crosshair.GetComponent<Image>()!.RaycastTarget = false;
 
         Balances(hud, ui);
-        UiBuilder.Button(hud, PauseButtonName, "II", -90, 90, 120, 120, color: Palette.Ink, anchorX: 1f, anchorY: 0f, fontSize: 48)
+        var pause = UiBuilder.Button(hud, PauseButtonName, GameActions.Pause.Label, -140, 80, 240, 96, color: Palette.Ink, anchorX: 1f, anchorY: 0f, fontSize: 34)
             .Bind(ui, nameof(UIManager.OnPauseBtnClick));
-        UiBuilder.Button(hud, MapButtonName, "Map", -90, 230, 120, 120, color: Palette.Button, anchorX: 1f, anchorY: 0f, fontSize: 34)
+        UiBuilder.OnScreenKey(pause, GameActions.Pause);
+        var map = UiBuilder.Button(hud, MapButtonName, GameActions.Map.Label, -140, 196, 240, 96, color: Palette.Button, anchorX: 1f, anchorY: 0f, fontSize: 34)
             .Bind(ui, nameof(UIManager.ShowMapPanel));
+        UiBuilder.OnScreenKey(map, GameActions.Map);
+        // Under every panel, so a panel covers the action buttons that come with later parts.
+        new SceneObject(ActionsName, hud);
+        hud.AddComponent<PanelKeys>();
 
         ui.waitePanel = WaitPanel(hud);
         (ui.warningPanel, ui.warningText) = Message(hud, WarningPanelName, WarningBack, Palette.Warning, 150);
@@ -147,6 +156,8 @@ public static class HudCanvas
     {
         var panel = UiBuilder.FullPanel(hud, WaitPanelName, Palette.PanelDim, modal: true);
         UiBuilder.Label(panel, TextName, WaitText, 0, 0, 900, 140, size: 64, color: Color.White, bold: true);
+        // No way out: the wait ends by itself, and no key acts meanwhile.
+        UiBuilder.Keyed(panel);
         panel.SetActive(false);
         return panel;
     }
@@ -159,7 +170,8 @@ public static class HudCanvas
         var view = new SceneObject(ViewName, box);
         view.AddComponent<RawImage>(r => { r.Texture = MapPicture.Draw(); r.Place(0.5f, 0.5f, 0, 10, 1300, 700); });
         view.AddComponent<MapView>();
-        UiBuilder.Button(box, CloseName, "Close", 0, 390, 320, 90).Bind(ui, nameof(UIManager.CloseMapPanel));
+        var close = UiBuilder.Button(box, CloseName, GameActions.Close.Label, 0, 390, 320, 90).Bind(ui, nameof(UIManager.CloseMapPanel));
+        UiBuilder.Keyed(panel, close);
         panel.SetActive(false);
         return panel;
     }
@@ -172,10 +184,12 @@ public static class HudCanvas
         var price = GameHandler.RevivePrice.ToString("0", CultureInfo.InvariantCulture);
         UiBuilder.Label(box, "Message", "Revive for $" + price + " from your wallet, bank or card, or start this map again.",
             0, -60, 880, 150, size: 40, color: Palette.Ink);
-        UiBuilder.Button(box, ReviveName, "Revive $" + price, -220, 150, 380, 110, color: Palette.Fresh)
+        UiBuilder.Button(box, ReviveName, GameActions.Revive.Label, -220, 150, 380, 110, color: Palette.Fresh)
             .Bind(ui, nameof(UIManager.Revive));
-        UiBuilder.Button(box, RestartName, "Restart", 220, 150, 380, 110, color: Palette.Accent)
+        UiBuilder.Button(box, RestartName, GameActions.Restart.Label, 220, 150, 380, 110, color: Palette.Accent)
             .Bind(ui, nameof(UIManager.ShowConfirmationPanel));
+        // Neither key gets past it: the game is over until the player chooses.
+        UiBuilder.Keyed(panel);
         panel.SetActive(false);
         return panel;
     }
@@ -185,8 +199,10 @@ public static class HudCanvas
         var panel = UiBuilder.FullPanel(hud, ConfirmationPanelName, Palette.PanelDim, modal: true);
         var box = UiBuilder.Panel(panel, Box, Palette.PanelBackground, 0, 0, 960, 480, corner: 36);
         UiBuilder.Label(box, "Message", TitleScene.ConfirmationText, 0, -90, 860, 180, size: 44, color: Palette.Ink);
-        UiBuilder.Button(box, YesName, "Yes", -200, 130, 320, 100, color: Palette.Warning).Bind(ui, nameof(UIManager.Restart));
-        UiBuilder.Button(box, NoName, "No", 200, 130, 320, 100).AddListener(() => panel.SetActive(false));
+        UiBuilder.Button(box, YesName, GameActions.Yes.Label, -200, 130, 320, 100, color: Palette.Warning).Bind(ui, nameof(UIManager.Restart));
+        var no = UiBuilder.Button(box, NoName, GameActions.No.Label, 200, 130, 320, 100).AddListener(() => panel.SetActive(false));
+        // The progress it would lose is worth a deliberate Yes: Enter does nothing here.
+        UiBuilder.Keyed(panel, no);
         panel.SetActive(false);
         return panel;
     }
@@ -196,7 +212,8 @@ public static class HudCanvas
         var panel = UiBuilder.FullPanel(hud, NotEnoughCashName, Palette.PanelDim, modal: true);
         var box = UiBuilder.Panel(panel, Box, Palette.PanelBackground, 0, 0, 820, 400, corner: 36);
         var text = UiBuilder.Label(box, TextName, BankPanel.NotEnoughCashText, 0, -60, 740, 150, size: 52, color: Palette.Warning, bold: true);
-        UiBuilder.Button(box, CloseName, "OK", 0, 110, 320, 100).Bind(ui, nameof(UIManager.CloseNotEnoughCash));
+        var ok = UiBuilder.Button(box, CloseName, GameActions.Ok.Label, 0, 110, 320, 100).Bind(ui, nameof(UIManager.CloseNotEnoughCash));
+        UiBuilder.Keyed(panel, ok, ok);
         panel.SetActive(false);
         return (panel, text);
     }

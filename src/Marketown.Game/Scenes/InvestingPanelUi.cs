@@ -43,7 +43,7 @@ public static class InvestingPanelUi
 
     static SceneObject Panel(SceneObject hud, InvestingPanels panels, string name, string business, float[] amounts, string invest, string close)
     {
-        var panel = UiBuilder.FullPanel(hud, name, Palette.PanelDim);
+        var panel = UiBuilder.FullPanel(hud, name, Palette.PanelDim, modal: true);
         var box = UiBuilder.Panel(panel, Box, Palette.PanelBackground, 0, 0, 1100, 640, corner: 36);
         UiBuilder.Label(box, "Heading", business, 0, -230, 1000, 90, size: 60, bold: true);
         UiBuilder.Label(box, "Terms", "Pays back in 5 minutes: usually 10% more, sometimes 10% less.", 0, -130, 1000, 80, size: 32, color: Palette.InkSoft);
@@ -52,7 +52,8 @@ public static class InvestingPanelUi
             var label = "$" + amounts[i].ToString(CultureInfo.CurrentCulture);
             UiBuilder.Button(box, InvestName(i), label, (i - 1) * 330, 30, 300, 110, color: Palette.Fresh, literal: true).Bind(panels, invest, amounts[i]);
         }
-        UiBuilder.Button(box, CloseName, "Close", 0, 220, 320, 90, color: Palette.InkSoft).Bind(panels, close);
+        var closeButton = UiBuilder.Button(box, CloseName, GameActions.Close.Label, 0, 220, 320, 90, color: Palette.InkSoft).Bind(panels, close);
+        UiBuilder.Keyed(panel, closeButton);
         panel.SetActive(false);
         return panel;
     }

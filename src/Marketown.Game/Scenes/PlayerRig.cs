@@ -3,7 +3,6 @@ using Marketown.Game.Hud;
 using Marketown.Game.Player;
 using Marketown.Platform.Audio;
 using Marketown.Platform.Core;
-using Marketown.Platform.Input;
 using Marketown.Platform.Physics;
 using Marketown.Platform.Rendering;
 using Marketown.Platform.Scenes;
@@ -30,7 +29,7 @@ public static class PlayerRig
     /// <summary>Full paths of the widgets the rig puts on the HUD.</summary>
     public static class Paths
     {
-        public const string UseButton = HudCanvas.Name + "/" + UseButtonName;
+        public const string UseButton = HudCanvas.Paths.Actions + "/" + UseButtonName;
         public const string StaminaBar = HudCanvas.Name + "/" + Scenes.StaminaBar.Name;
     }
 
@@ -112,12 +111,14 @@ public static class PlayerRig
         return player;
     }
 
-    /// <summary>The round "Use" button at the right edge, shown while a door is in reach; E presses it.</summary>
+    /// <summary>The round "Use" button at the right edge, shown while a door is in reach; its key presses it.</summary>
     public static SceneObject UseButton(SceneObject hud, DoorUse doorUse)
     {
-        var button = UiBuilder.Button(hud, UseButtonName, "Use (E)", -150, 0, 200, 120, color: Palette.Accent, anchorX: 1f, anchorY: 0.5f, fontSize: 36);
+        // With the HUD's other action buttons, under its panels (a HUD of a test world gets the holder here).
+        var holder = hud.Find(HudCanvas.ActionsName) ?? new SceneObject(HudCanvas.ActionsName, hud);
+        var button = UiBuilder.Button(holder, UseButtonName, GameActions.Use.Label, -150, 0, 200, 120, color: Palette.Accent, anchorX: 1f, anchorY: 0.5f, fontSize: 36);
         button.Bind(doorUse, nameof(DoorUse.UseDoor));
-        button.SceneObject.AddComponent<TouchButton>(t => { t.ButtonName = DoorUse.UseButtonName; t.Key = DoorUse.UseKey; });
+        UiBuilder.OnScreenKey(button, GameActions.Use);
         button.SceneObject.SetActive(false);
         return button.SceneObject;
     }

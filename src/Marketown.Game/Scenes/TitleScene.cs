@@ -2,6 +2,7 @@ using System.Numerics;
 using Marketown.Game.Common;
 using Marketown.Game.Content;
 using Marketown.Game.Flow;
+using Marketown.Game.Hud;
 using Marketown.Platform.Core;
 using Marketown.Platform.Rendering;
 using Marketown.Platform.Scenes;
@@ -122,6 +123,7 @@ public static class TitleScene
         var canvas = UiBuilder.Canvas(scene, CanvasName, CanvasSortOrder);
         var menu = canvas.AddComponent<MainMenu>();
         canvas.AddComponent<CaptureScreenshot>();
+        canvas.AddComponent<PanelKeys>();
         menu.citySceneAddress = MapIds.CityAddress;
         menu.villageSceneAddress = MapIds.VillageAddress;
         menu.textureAddress = LoadingPicture.Address;
@@ -231,8 +233,9 @@ public static class TitleScene
         village.SceneObject.SetActive(false);
         menu.villageEnvironmentSelectBtn = village;
 
-        var back = UiBuilder.Button(box, BackName, "Back", 0, 235, 300, 90, color: Quiet);
+        var back = UiBuilder.Button(box, BackName, GameActions.Back.Label, 0, 235, 300, 90, color: Quiet);
         back.AddListener(() => dim.SetActive(false));
+        UiBuilder.Keyed(dim, back);
         dim.SetActive(false);
     }
 
@@ -262,7 +265,8 @@ public static class TitleScene
         menu.vehicleSensitivitySlider = SliderRow(box, CarSensitivityName, "Car Sensitivity", 270,
             CarSensitivityMin, CarSensitivityMax, CarSensitivityDefault, menu, nameof(MainMenu.SetVehicleTurnSensitivity));
 
-        UiBuilder.Button(box, BackName, "Back", 0, 385, 300, 90, color: Quiet).Bind(menu, nameof(MainMenu.OnBackFromSetting));
+        var back = UiBuilder.Button(box, BackName, GameActions.Back.Label, 0, 385, 300, 90, color: Quiet).Bind(menu, nameof(MainMenu.OnBackFromSetting));
+        UiBuilder.Keyed(dim, back);
         dim.SetActive(false);
     }
 
@@ -338,7 +342,8 @@ public static class TitleScene
         var dialog = Dialog(canvas, AdsConfirmationName, "More games", "Notice: You are leaving Game.");
         var box = dialog.Find(Box)!;
         UiBuilder.Button(box, ContinueToLinkName, "Continue to Link", -200, 160, 360, 96).Bind(menu, nameof(MainMenu.AdsLink));
-        UiBuilder.Button(box, CancelName, "Cancel", 200, 160, 360, 96, color: Quiet).AddListener(() => dialog.SetActive(false));
+        var cancel = UiBuilder.Button(box, CancelName, GameActions.Dismiss.Label, 200, 160, 360, 96, color: Quiet).AddListener(() => dialog.SetActive(false));
+        UiBuilder.Keyed(dialog, cancel);
         menu.adsConfirmationPanel = dialog;
     }
 
@@ -346,9 +351,10 @@ public static class TitleScene
     {
         var dialog = Dialog(canvas, PausePanelName, "Paused", "", height: 580, width: 640);
         var box = dialog.Find(Box)!;
-        UiBuilder.Button(box, ResumeName, "Resume", 0, -80, 440, 100, color: Palette.Fresh).Bind(menu, nameof(MainMenu.ONPause), false);
-        UiBuilder.Button(box, RestartName, "Restart", 0, 40, 440, 100).Bind(menu, nameof(MainMenu.OnRestartBtnClick));
-        UiBuilder.Button(box, HomeName, "Home", 0, 160, 440, 100, color: Palette.AccentDark).Bind(menu, nameof(MainMenu.OnHomeBtnClick));
+        var resume = UiBuilder.Button(box, ResumeName, GameActions.Resume.Label, 0, -80, 440, 100, color: Palette.Fresh).Bind(menu, nameof(MainMenu.ONPause), false);
+        UiBuilder.Button(box, RestartName, GameActions.Restart.Label, 0, 40, 440, 100).Bind(menu, nameof(MainMenu.OnRestartBtnClick));
+        UiBuilder.Button(box, HomeName, GameActions.Home.Label, 0, 160, 440, 100, color: Palette.AccentDark).Bind(menu, nameof(MainMenu.OnHomeBtnClick));
+        UiBuilder.Keyed(dialog, resume);
         menu.pausePanel = dialog;
     }
 
@@ -356,8 +362,10 @@ public static class TitleScene
     {
         var dialog = Dialog(canvas, ConfirmationName, "Start a new game?", ConfirmationText);
         var box = dialog.Find(Box)!;
-        UiBuilder.Button(box, YesName, "Yes", -200, 160, 320, 96, color: Palette.Warning).Bind(menu, nameof(MainMenu.OnRestart));
-        UiBuilder.Button(box, NoName, "No", 200, 160, 320, 96, color: Quiet).Bind(menu, nameof(MainMenu.OnConfirmationCancelClick));
+        UiBuilder.Button(box, YesName, GameActions.Yes.Label, -200, 160, 320, 96, color: Palette.Warning).Bind(menu, nameof(MainMenu.OnRestart));
+        var no = UiBuilder.Button(box, NoName, GameActions.No.Label, 200, 160, 320, 96, color: Quiet).Bind(menu, nameof(MainMenu.OnConfirmationCancelClick));
+        // The progress it would lose is worth a deliberate Yes: Enter does nothing here.
+        UiBuilder.Keyed(dialog, no);
         menu.confirmationPanel = dialog;
     }
 
@@ -397,6 +405,8 @@ public static class TitleScene
         UiBuilder.Label(waiting, "Hint", "Loading", 0, 410, 900, 50, size: 32, color: Color.FromHex("#AEB8C4"));
         waiting.SetActive(false);
         menu.LoadingGroup = waiting;
+        // Nothing to close: it holds the keys until the map is up.
+        UiBuilder.Keyed(screen);
 
         screen.SetActive(false);
     }

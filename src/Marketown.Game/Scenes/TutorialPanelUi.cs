@@ -38,8 +38,10 @@ public static class TutorialPanelUi
         var picture = new SceneObject(ImageName, box);
         tutorial.tutorialImage = picture.AddComponent<Image>(i => { i.PreserveAspect = true; i.Place(0.5f, 0.5f, 0, -170, 640, 400); });
         tutorial.tutorialText = UiBuilder.Label(box, TextName, "", 0, 130, 980, 170, size: 40, color: Palette.Ink);
-        UiBuilder.Button(box, OkName, "OK", 200, 320, 320, 100, color: Palette.Fresh).Bind(tutorial, nameof(Tutorial.OnOKClick));
-        UiBuilder.Button(box, SkipName, "Skip", -200, 320, 320, 100, color: Palette.InkSoft).Bind(tutorial, nameof(Tutorial.SkipTutorial));
+        var ok = UiBuilder.Button(box, OkName, GameActions.Ok.Label, 200, 320, 320, 100, color: Palette.Fresh).Bind(tutorial, nameof(Tutorial.OnOKClick));
+        UiBuilder.Button(box, SkipName, GameActions.Skip.Label, -200, 320, 320, 100, color: Palette.InkSoft).Bind(tutorial, nameof(Tutorial.SkipTutorial));
+        // Esc and Enter both read the step as read; skipping the whole tutorial takes a press of its own.
+        UiBuilder.Keyed(panel, ok, ok);
         panel.SetActive(false);
         tutorial.tutorialPanel = panel;
     }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Marketown.Game.Hud;
 using Marketown.Platform.Core;
+using Marketown.Platform.Input;
 using Marketown.Platform.Rendering;
 using Marketown.Platform.Scenes;
 using Marketown.Platform.UI;
@@ -88,6 +90,14 @@ public static class UiBuilder
         });
         return button;
     }
+
+    /// <summary>Gives a button its action's key on the desktop, acting only while the button is shown.</summary>
+    public static TouchButton OnScreenKey(Button button, GameAction action) =>
+        button.SceneObject.AddComponent<TouchButton>(t => { t.ButtonName = action.Name; t.Key = action.Key; });
+
+    /// <summary>Lets the keys close a panel: Esc presses <paramref name="close"/>, Enter <paramref name="ok"/> (either may be none).</summary>
+    public static KeyedPanel Keyed(SceneObject panel, Button? close = null, Button? ok = null) =>
+        panel.AddComponent<KeyedPanel>(k => { k.closeButton = close; k.okButton = ok; });
 
     static void Show(Text text, string term, bool literal)
     {

@@ -34,6 +34,8 @@ public sealed class FullSavesRoundTripTests : IDisposable
         game.Runtime.SetPaused(true);
         AssertKept(before, loadedAt, "pause");
         game.Runtime.SetPaused(false);
+        // Losing the focus left the pause menu up.
+        game.Click(TitleScene.Paths.Resume);
 
         game.Runtime.RaiseQuit();
         AssertKept(before, loadedAt, "quit");

@@ -56,6 +56,14 @@ public sealed class NewGameTests : IDisposable
         Assert.False(GameHandler.Instance!.isLoadData);
     }
 
+    [Fact]
+    public void A_fresh_install_shows_the_total_money_during_play_as_Continue_does()
+    {
+        PlayCity();
+        Assert.True(game.IsShown(TitleScene.Paths.CashPanelGameplay));
+        Assert.Equal("1100", game.TextOf(TitleScene.Paths.CashGameplayAmount));
+    }
+
     [Theory]
     [InlineData(0f, 5000f, 0f, 0f, 5000f, 0f)]
     [InlineData(1000f, 100f, 0f, 1000f, 100f, 0f)]

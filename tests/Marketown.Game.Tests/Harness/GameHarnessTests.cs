@@ -1,5 +1,6 @@
 using Marketown.Game.Common;
 using Marketown.Game.Harness;
+using Marketown.Game.Hud;
 using Marketown.Game.Player;
 using Marketown.Game.Scenes;
 
@@ -27,6 +28,8 @@ public sealed class GameHarnessTests
     public void Pressing_an_action_acts_only_while_its_button_is_shown_and_a_missing_action_is_an_error()
     {
         using var game = GameHarness.NewGame();
+        // A tutorial step comes up on the way to the door, and its panel would hold every key.
+        Tutorial.Instance!.SkipTutorial();
         var door = game.Places.hingedDoors[0];
 
         game.PutPlayerAt(door, 6f);
