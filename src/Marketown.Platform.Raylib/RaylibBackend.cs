@@ -8,7 +8,8 @@ namespace Marketown.Platform.Raylib;
 
 /// <summary>
 /// The desktop window: a resizable raylib window whose frames are drawn into an off-screen target
-/// (so screenshots read exactly what was drawn) and copied to the screen.
+/// (so screenshots read exactly what was drawn) and copied to the screen. raylib's own F12
+/// screenshot is kept out of the working directory: the game takes its own.
 /// </summary>
 public sealed class RaylibBackend : IPlatformBackend, IScreenCapture
 {
@@ -21,6 +22,7 @@ public sealed class RaylibBackend : IPlatformBackend, IScreenCapture
     readonly TextureCache textures = new();
     readonly WorldRenderer world = new();
     readonly List<ScreenCaptureRequest> captures = new();
+    readonly string scratch = Path.Combine(Path.GetTempPath(), $"marketown-window-{Environment.ProcessId}-{Guid.NewGuid():N}");
     UiRenderer? ui;
 
     bool initialized;
@@ -41,10 +43,14 @@ public sealed class RaylibBackend : IPlatformBackend, IScreenCapture
             throw new WindowUnavailableException("No display to open the window on: DISPLAY is not set (--headless runs without one).");
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib_cs.Raylib.InitWindow(DefaultWidth, DefaultHeight, WindowTitle);
+        OpenWindow();
         if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            Directory.Delete(scratch, recursive: true);
             throw new WindowUnavailableException("The window could not be opened (is a display available? --headless runs without one).");
+        }
         initialized = true;
+        input.Start();
         Raylib_cs.Raylib.SetWindowMinSize(320, 180);
         // Escape is the game's pause key, never a way out.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
@@ -107,7 +113,7 @@ public sealed class RaylibBackend : IPlatformBackend, IScreenCapture
             new Rectangle(0, 0, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()), Vector2.Zero, 0, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-        Raylib_cs.Raylib.EndDrawing();
+        EndDrawing();
 
         frame++;
         textures.Sweep(frame);
@@ -116,6 +122,35 @@ public sealed class RaylibBackend : IPlatformBackend, IScreenCapture
             foreach (var c in captures) SaveScreenshot(runtime, c.Path, c.SuperSize);
             captures.Clear();
         }
+    }
+
+    /// <summary>
+    /// Opens the window from the backend's scratch folder. raylib saves its own F12 screenshot
+    /// ("screenshot000.png") into the directory it was started in, whatever the working directory is
+    /// by then, so that directory must be one of ours; <see cref="EndDrawing"/> clears it.
+    /// </summary>
+    void OpenWindow()
+    {
+        Directory.CreateDirectory(scratch);
+        var home = Directory.GetCurrentDirectory();
+        Directory.SetCurrentDirectory(scratch);
+        try
+        {
+            Raylib_cs.Raylib.InitWindow(DefaultWidth, DefaultHeight, WindowTitle);
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(home);
+        }
+    }
+
+    /// <summary>Ends the frame; raylib takes its screenshot in here, and it is deleted at once.</summary>
+    void EndDrawing()
+    {
+        Raylib_cs.Raylib.EndDrawing();
+        // raylib reacts to the press it has just polled, which IsKeyPressed reports from now on.
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F12))
+            foreach (var file in Directory.EnumerateFiles(scratch)) File.Delete(file);
     }
 
     /// <summary>Asks for the next drawn frame to be saved (the game's screen capture service).</summary>
@@ -170,10 +205,13 @@ public sealed class RaylibBackend : IPlatformBackend, IScreenCapture
     {
         if (!initialized) return;
         initialized = false;
+        input.Dispose();
         textures.Dispose();
         fonts.Dispose();
         world.Dispose();
         if (target.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(target);
         Raylib_cs.Raylib.CloseWindow();
+        try { Directory.Delete(scratch, recursive: true); }
+        catch (IOException) { }
     }
 }

@@ -11,9 +11,10 @@ namespace Marketown.Platform.Raylib;
 /// Feeds the window's keyboard and mouse into the game's input state. Only changes are reported,
 /// so a script holding a key is not released by the real keyboard's idle state. The mouse delta is
 /// look movement: it is reported only while the pointer is locked, and is zero on the frame the
-/// lock turns on or off.
+/// lock turns on or off. A left click too quick for raylib to see is found from the X server's own
+/// count of presses (<see cref="XRawButtons"/>) and reported as a press and release in one frame.
 /// </summary>
-sealed class RaylibInput
+sealed class RaylibInput : IDisposable
 {
     static readonly Key[] Keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
     static readonly PMouseButton[] MouseButtons = Enum.GetValues<PMouseButton>();
@@ -22,9 +23,14 @@ sealed class RaylibInput
     readonly KeyboardKey[] secondary = new KeyboardKey[Keys.Length];
     readonly bool[] keyDown = new bool[Keys.Length];
     readonly bool[] mouseDown = new bool[MouseButtons.Length];
+    // Window keys pressed since the last poll, by key code: raylib's pressed flag misses a key that
+    // went down and up between two polls, its queue of presses does not.
+    readonly bool[] queuedPress = new bool[(int)Enum.GetValues<KeyboardKey>().Max() + 1];
     Vector2 lastMousePosition = new(float.NaN);
     bool pointerLocked;
     bool lockChanged;
+    XRawButtons? raw;
+    long serverPresses, windowPresses;
 
     public RaylibInput()
     {
@@ -34,6 +40,15 @@ sealed class RaylibInput
             secondary[i] = Keys[i] == Key.Enter ? KeyboardKey.KpEnter : KeyboardKey.Null;
             if (primary[i] == KeyboardKey.Null) Log.Warning($"Key {Keys[i]} has no window key; it can only be pressed by scripts.");
         }
+    }
+
+    /// <summary>Starts listening to the X server's button presses (once the window is open).</summary>
+    public void Start() => raw ??= XRawButtons.Open();
+
+    public void Dispose()
+    {
+        raw?.Dispose();
+        raw = null;
     }
 
     /// <summary>The window key of a game key: same name, digits as Zero..Nine.</summary>
@@ -47,13 +62,17 @@ sealed class RaylibInput
 
     public void Poll(InputState input)
     {
+        Array.Clear(queuedPress);
+        for (int k = Raylib_cs.Raylib.GetKeyPressed(); k != 0; k = Raylib_cs.Raylib.GetKeyPressed())
+            if (k > 0 && k < queuedPress.Length) queuedPress[k] = true;
+
         for (int i = 0; i < Keys.Length; i++)
         {
             var a = primary[i];
             if (a == KeyboardKey.Null) continue;
             var b = secondary[i];
             bool down = Raylib_cs.Raylib.IsKeyDown(a) || (b != KeyboardKey.Null && Raylib_cs.Raylib.IsKeyDown(b));
-            bool tapped = Raylib_cs.Raylib.IsKeyPressed(a) || (b != KeyboardKey.Null && Raylib_cs.Raylib.IsKeyPressed(b));
+            bool tapped = WentDown(a) || (b != KeyboardKey.Null && WentDown(b));
             if (tapped && !down && !keyDown[i])
             {
                 // Pressed and released between two frames: still one press.
@@ -70,7 +89,9 @@ sealed class RaylibInput
         {
             var button = ToRaylib(MouseButtons[i]);
             bool down = Raylib_cs.Raylib.IsMouseButtonDown(button);
-            if (Raylib_cs.Raylib.IsMouseButtonPressed(button) && !down && !mouseDown[i])
+            bool pressed = Raylib_cs.Raylib.IsMouseButtonPressed(button);
+            if (MouseButtons[i] == PMouseButton.Left && LostClick(pressed) && !down && !mouseDown[i]) pressed = true;
+            if (pressed && !down && !mouseDown[i])
             {
                 input.SetMouseButton(MouseButtons[i], true);
                 input.SetMouseButton(MouseButtons[i], false);
@@ -106,6 +127,27 @@ sealed class RaylibInput
                 input.AddTypedCharacter(pair[1]);
             }
         }
+    }
+
+    bool WentDown(KeyboardKey key) => Raylib_cs.Raylib.IsKeyPressed(key) || queuedPress[(int)key];
+
+    /// <summary>
+    /// Whether a left press went by that raylib never saw. Every press the server reported before the
+    /// previous poll has reached raylib by now, so more of those than raylib ever saw went down and up
+    /// unseen; the count then catches up, so a miss is reported once.
+    /// </summary>
+    bool LostClick(bool pressed)
+    {
+        if (raw is null) return false;
+        if (pressed) windowPresses++;
+        bool lost = serverPresses > windowPresses;
+        if (lost) windowPresses = serverPresses;
+        int fresh = raw.TakePresses();
+        // Presses on other windows are none of ours.
+        if (Raylib_cs.Raylib.IsWindowFocused() && Raylib_cs.Raylib.IsCursorOnScreen()) serverPresses += fresh;
+        // raylib saw a press the server count missed: start again from what raylib saw.
+        if (windowPresses > serverPresses) serverPresses = windowPresses;
+        return lost;
     }
 
     /// <summary>The window locked or freed the pointer.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Marketown.Game.Scenes;
 using Xunit.Abstractions;
 
@@ -47,6 +48,102 @@ public sealed class WindowSmokeTests(DisplayFixture display, ITestOutputHelper o
         AssertIsAPicture(PngImage.Load(shot));
     }
 
+    [Theory]
+    [InlineData("tap")]
+    [InlineData("hold")]
+    public void F12_saves_one_screenshot_into_the_data_folder_and_none_into_the_working_directory(string press)
+    {
+        if (!HaveDisplay() || !HaveXdotool()) return;
+        using var temp = new TempFolder();
+        var work = Directory.CreateDirectory(temp.File("work")).FullName;
+        var data = temp.File("data");
+        using var process = StartAtTitle(temp, ["--data", data], work);
+
+        var window = Xdotool("search", "--name", "^Marketown$").Split('\n')[0];
+        // A tap goes down and up between two frames; a held key is what raylib's own capture reacts to.
+        if (press == "tap") Xdotool("key", "--window", window, "F12");
+        else
+        {
+            Xdotool("keydown", "--window", window, "F12");
+            Thread.Sleep(150);
+            Xdotool("keyup", "--window", window, "F12");
+        }
+        var shot = Path.Combine(data, "Screenshot0.png");
+        WaitFor(() => File.Exists(shot), TimeSpan.FromSeconds(20));
+        Thread.Sleep(1000);
+        GameProcess.Terminate(process);
+        var run = GameProcess.Finish(process);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal(["Screenshot0.png"], Directory.GetFiles(data, "*.png").Select(Path.GetFileName));
+        AssertIsAPicture(PngImage.Load(shot));
+        Assert.Empty(Directory.GetFileSystemEntries(work, "*", SearchOption.AllDirectories).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_click_quicker_than_a_frame_presses_new_game()
+    {
+        if (!HaveDisplay() || !HaveXdotool()) return;
+        using var temp = new TempFolder();
+        var dump = temp.File("ui.tsv");
+        using var process = StartAtTitle(temp, ["--data", temp.File("data"), "--dump-ui", dump]);
+
+        // New Game's place in the 1280x720 window, which Xvfb puts in the corner; down and up at once.
+        Xdotool("mousemove", "266", "306", "click", "1");
+        Thread.Sleep(2000);
+        GameProcess.Terminate(process);
+        var run = GameProcess.Finish(process);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(UiDump.Load(dump).Get(TitleScene.Paths.MapSelection).Shown, "The quick click on New Game was lost.");
+    }
+
+    /// <summary>Starts the game in the window and returns once its title is up (the script's own picture says so).</summary>
+    Process StartAtTitle(TempFolder temp, string[] args, string? workingDirectory = null)
+    {
+        var ready = temp.File("ready.png");
+        var script = temp.File("steps.txt");
+        File.WriteAllText(script, $"wait 12\nscreenshot {ready}\nwait 60\nquit\n");
+        var process = GameProcess.Start(["--script", script, "--online", .. args], display.Display, workingDirectory: workingDirectory);
+        Assert.True(WaitFor(() => File.Exists(ready) || process.HasExited, GameProcess.Timeout) && !process.HasExited,
+            $"The game did not reach the title.\n{(process.HasExited ? GameProcess.Finish(process) : "")}");
+        return process;
+    }
+
+    static bool WaitFor(Func<bool> condition, TimeSpan limit)
+    {
+        var deadline = DateTime.UtcNow + limit;
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline) return false;
+            Thread.Sleep(100);
+        }
+        return true;
+    }
+
+    string Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display.Display;
+        using var process = Process.Start(start)!;
+        var text = process.StandardOutput.ReadToEnd();
+        var errors = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {errors}");
+        return text.Trim();
+    }
+
+    static bool InCi() => Environment.GetEnvironmentVariable("CI") is { Length: > 0 } ci && ci != "false" && ci != "0";
+
+    bool HaveXdotool()
+    {
+        if ((Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => File.Exists(Path.Combine(d, "xdotool")))) return true;
+        Assert.False(InCi(), "CI must run the window tests, but xdotool is not installed (.ci/run installs it).");
+        output.WriteLine("Window test not run: xdotool is not installed.");
+        return false;
+    }
+
     static void AssertIsAPicture(PngImage png)
     {
         Assert.True(png.Width >= 320 && png.Height >= 180, $"Screenshot is {png.Width}x{png.Height}.");
@@ -92,9 +189,7 @@ public sealed class WindowSmokeTests(DisplayFixture display, ITestOutputHelper o
     bool HaveDisplay()
     {
         if (display.Display is not null) return true;
-        var ci = Environment.GetEnvironmentVariable("CI");
-        if (!string.IsNullOrEmpty(ci) && ci != "false" && ci != "0")
-            Assert.Fail($"CI must run the window tests, but there is no display: {display.Problem}");
+        if (InCi()) Assert.Fail($"CI must run the window tests, but there is no display: {display.Problem}");
         output.WriteLine($"Window test not run: {display.Problem}");
         return false;
     }

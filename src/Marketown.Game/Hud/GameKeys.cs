@@ -12,7 +12,7 @@ namespace Marketown.Game.Hud;
 public static class GameKeys
 {
     /// <summary>Went down this frame and nobody took it before; the caller takes it.</summary>
-    public static bool Pressed(Runtime runtime, Key key) => !KeyboardTaken(runtime) && runtime.Input.GetKeyDown(key);
+    public static bool Pressed(Runtime runtime, Key key) => !KeyboardTaken(runtime) && runtime.Input.ConsumeKeyDown(key);
 
     /// <summary>Held down (a run key): not taken, so every reader sees it.</summary>
     public static bool Held(Runtime runtime, Key key) => !KeyboardTaken(runtime) && runtime.Input.GetKey(key);

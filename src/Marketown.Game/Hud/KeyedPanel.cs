@@ -30,7 +30,6 @@ public class KeyedPanel : Behaviour
     {
         ShownFrame = Runtime.Time.FrameCount;
         if (!Shown.Contains(this)) Shown.Add(this);
-        CoveredControls.Sync(Runtime);
     }
 
     protected override void OnDisable()
@@ -38,6 +37,5 @@ public class KeyedPanel : Behaviour
         // Also heard while a run ends, when its values may already be gone.
         if (shown.Value is not { } list) return;
         list.Remove(this);
-        CoveredControls.Sync(Runtime);
     }
 }

@@ -27,12 +27,6 @@ public class PanelKeys : Behaviour
         else if (GameKeys.Pressed(Runtime, GameActions.Ok.Key)) Press(top.okButton);
     }
 
-    // A control that came up under a panel during this frame is held before the next one.
-    protected override void LateUpdate()
-    {
-        if (Acts()) CoveredControls.Sync(Runtime);
-    }
-
     /// <summary>The shown marked panel drawn last, leaving out one that came up in this frame.</summary>
     KeyedPanel? Topmost(UiSystem ui)
     {

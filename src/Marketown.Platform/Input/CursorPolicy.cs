@@ -1,22 +1,26 @@
 using Marketown.Platform.Hosting;
+using Marketown.Platform.UI;
 
 namespace Marketown.Platform.Input;
 
 /// <summary>
-/// Decides each frame whether the pointer is locked for mouse look: locked while the player walks
-/// and no panel that wants the mouse (<see cref="WantsMouse"/>) is shown; free otherwise, and
-/// while the application is paused. Once it exists it owns <see cref="InputState.CursorLocked"/>.
+/// Decides each frame whether the pointer is locked for mouse look: locked while the player walks,
+/// no panel that wants the mouse (<see cref="WantsMouse"/>) or takes the pointer
+/// (<see cref="UiSystem.PanelShown"/>) is shown and Alt is not held; free otherwise, and while the
+/// application is paused. Holding Alt lets the player click the on-screen buttons while walking.
+/// Once it exists it owns <see cref="InputState.CursorLocked"/>.
 /// </summary>
 public sealed class CursorPolicy : IRuntimeSystem
 {
     readonly List<WantsMouse> panels = new();
+    readonly UiSystem ui;
 
-    CursorPolicy() { }
+    CursorPolicy(UiSystem ui) => this.ui = ui;
 
     public static CursorPolicy Of(Runtime runtime)
     {
         var policy = runtime.GetSystem<CursorPolicy>();
-        if (policy is null) { policy = new CursorPolicy(); runtime.AddSystem(policy); }
+        if (policy is null) { policy = new CursorPolicy(UiSystem.Of(runtime)); runtime.AddSystem(policy); }
         return policy;
     }
 
@@ -25,7 +29,10 @@ public sealed class CursorPolicy : IRuntimeSystem
 
     public bool AnyPanelWantsMouse => panels.Count > 0;
 
-    public bool ShouldLock(Runtime runtime) => Walking && panels.Count == 0 && !runtime.Paused;
+    public bool ShouldLock(Runtime runtime) =>
+        Walking && panels.Count == 0 && !runtime.Paused
+        && !runtime.Input.GetKey(Key.LeftAlt) && !runtime.Input.GetKey(Key.RightAlt)
+        && !ui.PanelShown(runtime);
 
     // Before the frame's hooks, and again after them so a panel opened this frame frees the
     // pointer before it is drawn.

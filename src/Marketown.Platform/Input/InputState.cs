@@ -13,6 +13,7 @@ public sealed class InputState
     readonly bool[] held = new bool[KeyCount];
     readonly bool[] pressed = new bool[KeyCount];
     readonly bool[] released = new bool[KeyCount];
+    readonly bool[] consumed = new bool[KeyCount];
     readonly bool[] mouseHeld = new bool[3];
     readonly bool[] mousePressed = new bool[3];
     readonly bool[] mouseReleased = new bool[3];
@@ -35,6 +36,19 @@ public sealed class InputState
     public bool GetKey(Key key) => held[(int)key];
     public bool GetKeyDown(Key key) => pressed[(int)key];
     public bool GetKeyUp(Key key) => released[(int)key];
+
+    /// <summary>
+    /// Takes this frame's press of a key: true only for the first taker, so one press acts once
+    /// however many controls listen for it. <see cref="GetKeyDown"/> still sees the press.
+    /// </summary>
+    public bool ConsumeKeyDown(Key key)
+    {
+        int i = (int)key;
+        if (!pressed[i] || consumed[i]) return false;
+        consumed[i] = true;
+        return true;
+    }
+
     public bool GetMouseButton(MouseButton b) => mouseHeld[(int)b];
     public bool GetMouseButtonDown(MouseButton b) => mousePressed[(int)b];
     public bool GetMouseButtonUp(MouseButton b) => mouseReleased[(int)b];
@@ -47,6 +61,7 @@ public sealed class InputState
     {
         Array.Clear(pressed);
         Array.Clear(released);
+        Array.Clear(consumed);
         Array.Clear(mousePressed);
         Array.Clear(mouseReleased);
         typed.Clear();

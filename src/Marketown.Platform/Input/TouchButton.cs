@@ -6,10 +6,11 @@ namespace Marketown.Platform.Input;
 
 /// <summary>
 /// An on-screen control standing for a touch button, on a widget object (a button or an image).
-/// It is held while the pointer holds it down or while its key is held, but only while it is shown
-/// and interactable: a key pressed while the button is hidden or greyed out, or while the UI has
-/// the keyboard, does nothing, so the game's own rules for showing its buttons decide what the
-/// player can do.
+/// It is held while the pointer holds it down or while its key is held, but only while it can act
+/// (<see cref="CanAct"/>): a key pressed while the button is hidden, greyed out, under a panel or
+/// while the UI has the keyboard does nothing, so the game's own rules for showing its buttons
+/// decide what the player can do. A key press is taken by one button only, so a button shown by
+/// another's press does not act on the same press.
 /// </summary>
 public sealed class TouchButton : Component
 {
@@ -30,16 +31,29 @@ public sealed class TouchButton : Component
     /// <summary>A press by the key also clicks the object's button once, so its bound handlers run as for a tap.</summary>
     public bool ClickOnKey { get; set; } = true;
 
-    /// <summary>Shown (object active, widget enabled) and, when it has a button, that button interactable.</summary>
+    /// <summary>
+    /// Shown (object active, widget enabled), when it has a button that button interactable, no panel
+    /// drawn above it takes the pointer at its centre, and no input field is being edited.
+    /// </summary>
     public bool CanAct
+    {
+        get
+        {
+            if (!Shown) return false;
+            var ui = UiSystem.Of(Runtime);
+            return !ui.KeyboardTaken && !ui.IsCovered(Runtime, SceneObject);
+        }
+    }
+
+    /// <summary>Shown and, when it has a button, that button interactable.</summary>
+    bool Shown
     {
         get
         {
             if (!IsActiveAndEnabled) return false;
             var button = GetComponent<Button>();
             if (button is not null) return button.Visible && button.Interactable;
-            var image = GetComponent<Image>();
-            return image?.Visible ?? SceneObject.ActiveInHierarchy;
+            return GetComponent<Image>()?.Visible ?? SceneObject.ActiveInHierarchy;
         }
     }
 
@@ -103,12 +117,16 @@ public sealed class TouchButton : Component
         polledFrame = frame;
 
         var input = runtime.Input;
-        bool active = CanAct;
+        bool shown = Shown;
         bool wasKeyHeld = keyHeld;
         // The key counts only for a press that began while the button could act, and not while a
         // field has the keyboard ("e" typed into a name is no Use, Escape ending the edit no pause).
-        keyHeld = active && Key != Key.None && !ui.KeyboardCaptured && (wasKeyHeld ? input.GetKey(Key) : input.GetKeyDown(Key));
-        bool byPointer = active && input.GetMouseButton(MouseButton.Left) && ui.Pressed is { } w && IsSelfOrChild(w.SceneObject);
+        // Whether a panel covers it is asked only with the key down: it hit-tests the whole UI.
+        keyHeld = shown && Key != Key.None && !ui.KeyboardCaptured && (wasKeyHeld ? input.GetKey(Key) : input.GetKeyDown(Key))
+            && CanAct && (wasKeyHeld || input.ConsumeKeyDown(Key));
+        // A pointer press lands on the topmost control anyway. A quick click (down and up between
+        // two polls) holds the button for this frame only.
+        bool byPointer = shown && (input.GetMouseButton(MouseButton.Left) && IsSelfOrChild(ui.Pressed) || IsSelfOrChild(ui.Tapped));
         bool now = keyHeld || byPointer;
 
         if (now && !down) pressedFrame = frame;
@@ -118,9 +136,9 @@ public sealed class TouchButton : Component
         if (keyHeld && !wasKeyHeld && ClickOnKey && GetComponent<Button>() is { } button) button.Click();
     }
 
-    bool IsSelfOrChild(SceneObject obj)
+    bool IsSelfOrChild(Widget? widget)
     {
-        for (var o = obj; o is not null; o = o.Parent) if (o == SceneObject) return true;
+        for (var o = widget?.SceneObject; o is not null; o = o.Parent) if (o == SceneObject) return true;
         return false;
     }
 }

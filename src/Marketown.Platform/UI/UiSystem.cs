@@ -28,7 +28,7 @@ public sealed class UiSystem : IRuntimeSystem
     readonly List<Widget> drawOrder = new();
     readonly List<UiDrawItem> drawItems = new();
     readonly HashSet<SceneObject> viewports = new();
-    Widget? pressed;
+    Widget? pressed, tapped;
     Component? pressedOwner;
     Slider? dragSlider;
     ScrollView? dragScroll;
@@ -57,6 +57,12 @@ public sealed class UiSystem : IRuntimeSystem
     /// </summary>
     public bool KeyboardCaptured => Focused is not null || editEndedByKey;
 
+    /// <summary>A shown input field is being edited: keys are typing, not commands.</summary>
+    public bool KeyboardTaken => Focused is { IsFocused: true, Visible: true };
+
+    /// <summary>The widget a press went down on when it was let go within the same frame (a quick click).</summary>
+    internal Widget? Tapped => tapped;
+
     public static UiSystem Of(Runtime runtime)
     {
         var ui = runtime.GetSystem<UiSystem>();
@@ -67,6 +73,7 @@ public sealed class UiSystem : IRuntimeSystem
     public void EarlyUpdate(Runtime runtime)
     {
         editEndedByKey = false;
+        tapped = null;
         if (Focused is { } f && !f.CanInteract) f.DropFocus();
         if (OpenDropdown is { } d && !d.Visible) d.Hide();
 
@@ -92,9 +99,15 @@ public sealed class UiSystem : IRuntimeSystem
         Hovered = HitTestCollected(position);
         if (OpenDropdown is { } open) open.HighlightedItem = open.ItemAt(position);
 
-        if (input.GetMouseButtonDown(MouseButton.Left)) Press(position);
+        bool down = input.GetMouseButtonDown(MouseButton.Left);
+        if (down) Press(position);
         else if (input.GetMouseButton(MouseButton.Left)) Drag(position);
-        if (input.GetMouseButtonUp(MouseButton.Left)) Release(position);
+        if (input.GetMouseButtonUp(MouseButton.Left))
+        {
+            // Pressed and let go between two polls: the on-screen buttons still see it as a press.
+            if (down) tapped = pressed;
+            Release(position);
+        }
 
         if (input.MouseWheel != 0 && OpenDropdown is null && ScrollViewAbove(Hovered) is { } wheeled) wheeled.Wheel(input.MouseWheel);
         lastPosition = position;
@@ -340,6 +353,61 @@ public sealed class UiSystem : IRuntimeSystem
             if (w is Image { Modal: true }) return w;
         }
         return null;
+    }
+
+    /// <summary>
+    /// Whether something drawn above the object takes the pointer at its centre: the topmost target
+    /// there is neither the object nor inside it. Hit-tests the tree as it stands.
+    /// </summary>
+    internal bool IsCovered(Runtime runtime, SceneObject obj)
+    {
+        var top = HitTest(runtime, Widget.RectOf(obj, runtime.ScreenWidth, runtime.ScreenHeight).Center);
+        return top is not null && !IsAncestorOrSelf(obj, top.SceneObject);
+    }
+
+    /// <summary>
+    /// A panel is up that takes the pointer: a shown modal image, or an image that takes the pointer
+    /// stretched over its whole canvas. Read from the tree as it stands, so a panel opened this frame
+    /// counts at once.
+    /// </summary>
+    public bool PanelShown(Runtime runtime)
+    {
+        // By index, without collecting: the cursor asks twice a frame.
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (canvas.Visible && !canvas.IsDestroyed && PanelIn(canvas.SceneObject, true, runtime.ScreenWidth, runtime.ScreenHeight))
+                return true;
+        }
+        return false;
+    }
+
+    static bool PanelIn(SceneObject obj, bool blocks, int screenWidth, int screenHeight)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return false;
+        var components = obj.components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is CanvasGroup { Enabled: true } g && !g.IsDestroyed) blocks &= g.BlocksRaycasts;
+        if (blocks)
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Image { Enabled: true } image && !image.IsDestroyed
+                    && (image.Modal || image.RaycastTarget && CoversScreen(obj, screenWidth, screenHeight)))
+                    return true;
+        for (int i = 0; i < obj.ChildCount; i++)
+        {
+            var child = obj.GetChild(i);
+            // A canvas inside is walked on its own.
+            if (child.GetComponent<Canvas>() is null && PanelIn(child, blocks, screenWidth, screenHeight)) return true;
+        }
+        return false;
+    }
+
+    static bool CoversScreen(SceneObject obj, int screenWidth, int screenHeight)
+    {
+        // Most widgets sit at an anchor point; only a stretched one can cover the screen.
+        if (obj.HasLayout && (obj.Layout.AnchorMin != Vector2.Zero || obj.Layout.AnchorMax != Vector2.One)) return false;
+        var r = Widget.RectOf(obj, screenWidth, screenHeight);
+        return r.X <= 0.5f && r.Y <= 0.5f && r.Right >= screenWidth - 0.5f && r.Bottom >= screenHeight - 0.5f;
     }
 
     /// <summary>Whether anything under the point would take it (used to keep clicks off the world).</summary>

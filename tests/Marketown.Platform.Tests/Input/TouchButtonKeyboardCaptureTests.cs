@@ -90,13 +90,19 @@ public sealed class TouchButtonKeyboardCaptureTests : IDisposable
         Step();
         Assert.True(TouchInput.GetKey("Use"));
 
+        var ui = UiSystem.Of(host.Runtime);
+        var touch = host.Get<TouchButton>("Canvas/Use");
         field.ActivateInputField();
         Step();
         Assert.False(TouchInput.GetKey("Use"));
+        Assert.True(ui.KeyboardTaken);
+        Assert.False(touch.CanAct);
 
         field.DeactivateInputField();
         host.Step(3);
         Assert.False(TouchInput.GetKey("Use"));
+        Assert.False(ui.KeyboardTaken);
+        Assert.True(touch.CanAct);
         Assert.Equal((1, 1), (useDowns, uses.Clicks));
     }
 }

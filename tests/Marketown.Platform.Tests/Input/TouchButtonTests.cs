@@ -155,4 +155,95 @@ public sealed class TouchButtonTests : IDisposable
         Assert.Equal(1, counter.Clicks);
         Assert.False(TouchInput.GetKey("Rotate"));
     }
+
+    [Theory]
+    [InlineData("Use")]
+    [InlineData("Rotate")]
+    public void A_quick_click_between_two_polls_presses_the_button_once_and_lets_it_go_the_next_frame(string name)
+    {
+        var obj = name == "Use" ? use : rotate;
+        Input.QueueMouse(obj.GetComponent<Image>()!.ScreenRect.Center);
+        Input.QueueMouseButton(MouseButton.Left, true);
+        Input.QueueMouseButton(MouseButton.Left, false);
+        var seen = new List<(bool down, bool held, bool up)>();
+        for (int i = 0; i < 3; i++)
+        {
+            host.Step();
+            seen.Add((TouchInput.GetKeyDown(name), TouchInput.GetKey(name), TouchInput.GetKeyUp(name)));
+        }
+
+        Assert.Equal(new[] { (true, true, false), (false, false, true), (false, false, false) }, seen);
+        Assert.Equal(name == "Use" ? 1 : 0, counter.Clicks);
+    }
+
+    [Theory]
+    [InlineData("none", 1)]
+    [InlineData("over the centre", 0)]
+    [InlineData("over the centre, letting the pointer through", 1)]
+    [InlineData("over the centre, drawn below", 1)]
+    [InlineData("beside it", 1)]
+    [InlineData("modal, beside it", 0)]
+    public void A_key_does_not_act_on_a_button_a_panel_drawn_above_it_covers(string panel, int presses)
+    {
+        if (panel != "none")
+        {
+            var scene = host.Runtime.Scenes.ActiveScene!;
+            var canvas = host.Find("Canvas")!;
+            if (panel.Contains("below"))
+            {
+                canvas = scene.Create("Under");
+                canvas.AddComponent<Canvas>().SortOrder = -1;
+            }
+            var cover = scene.Create("Cover", canvas);
+            var image = cover.AddComponent<Image>();
+            // The button is 200 wide at the centre; "beside it" leaves its centre free.
+            image.Place(0.5f, 0.5f, panel.Contains("beside") ? 400 : 60, 0, 300, 300);
+            image.Modal = panel.StartsWith("modal");
+            image.RaycastTarget = !panel.Contains("through");
+            scene.Create("Label", cover).AddComponent<Marketown.Platform.UI.Text>().Value = "Over";
+        }
+        host.Step();
+
+        var seen = Press(Key.E, "Use", heldFrames: 1);
+
+        Assert.Equal(presses, Count(seen).downs);
+        Assert.Equal(presses, counter.Clicks);
+    }
+
+    [Fact]
+    public void One_key_press_acts_on_one_button_even_when_its_click_shows_another_on_that_key()
+    {
+        var scene = host.Runtime.Scenes.ActiveScene!;
+        var canvas = host.Find("Canvas")!;
+        (SceneObject obj, ClickCounter clicks) Make(string name)
+        {
+            var obj = scene.Create(name, canvas);
+            var clicks = obj.AddComponent<ClickCounter>();
+            obj.AddComponent<Image>().Place(0.5f, 0.5f, 0, 300, 200, 100);
+            obj.AddComponent<Button>().Bind(clicks, nameof(ClickCounter.Hit));
+            obj.AddComponent<TouchButton>(t => t.Key = Key.C);
+            return (obj, clicks);
+        }
+        var (getIn, ins) = Make("GetIn");
+        var (getOut, outs) = Make("GetOut");
+        getOut.SetActive(false);
+        getIn.GetComponent<Button>()!.AddListener(() => { getIn.SetActive(false); getOut.SetActive(true); });
+        getOut.GetComponent<Button>()!.AddListener(() => { getOut.SetActive(false); getIn.SetActive(true); });
+        host.Step();
+
+        Input.QueueKey(Key.C, true);
+        host.Step();
+        Assert.True(TouchInput.GetKeyDown("GetIn"));
+        Assert.False(TouchInput.GetKeyDown("GetOut"));
+        Assert.True(Input.GetKeyDown(Key.C));
+        Input.QueueKey(Key.C, false);
+        host.Step();
+
+        Assert.Equal((1, 0), (ins.Clicks, outs.Clicks));
+        Assert.True(getOut.ActiveSelf);
+
+        Input.QueueKey(Key.C, true);
+        host.Step();
+        Assert.Equal((1, 1), (ins.Clicks, outs.Clicks));
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marketown.Platform.Core;
+using Marketown.Platform.Input;
 using Marketown.Platform.Tests.Hosting;
 using Marketown.Platform.UI;
 using UiText = Marketown.Platform.UI.Text;
@@ -82,6 +83,21 @@ public sealed class PointerTests : IDisposable
         rig.MoveTo(Center + new Vector2(20, 0));
         rig.Release();
         Assert.Equal(["take 2"], log.Calls);
+    }
+
+    [Theory]
+    [InlineData(0, "take 2")]
+    [InlineData(150, "take 1")]
+    public void A_press_and_release_between_two_polls_clicks_the_control_under_it_once(float offset, string expected)
+    {
+        // As the window reports a quick click: the pointer moves there, goes down and up in one poll.
+        rig.Input.QueueMouse(Center + new Vector2(offset, 0));
+        rig.Input.QueueMouseButton(MouseButton.Left, true);
+        rig.Input.QueueMouseButton(MouseButton.Left, false);
+        rig.Host.Step(3);
+
+        Assert.Equal([expected], log.Calls);
+        Assert.Null(rig.Ui.Pressed);
     }
 
     [Fact]
