@@ -1,3 +1,4 @@
+using System.Numerics;
 using Marketown.Game.Hud;
 using Marketown.Game.Money;
 using Marketown.Platform.Core;
@@ -19,6 +20,12 @@ public static class BankPanelUi
         ("B2A_Panel", "Bank to ATM Card"),
         ("A2B_Panel", "ATM Card to Bank"),
     ];
+
+    // The card, in reference pixels: its bottom edge this far below the screen's bottom (negative: above it).
+    static readonly Vector2 BoxSize = new(1800, 590);
+    const float BoxBottom = -10;
+    const float RowsX = -300, RowWidth = 1160, RowHeight = 90, RowPitch = 100;
+    const float ButtonsX = 590;
 
     // Object names, shared by the builder and the paths below.
     const string Box = UiBuilder.BoxName, PanelName = "bankPanel", InputName = "Input", TransferName = "Transfer";
@@ -47,29 +54,34 @@ public static class BankPanelUi
         var police = hud.AddComponent<BankPolice>(p => p.bankGameOverMaxTime = PoliceGraceSeconds);
 
         var panel = UiBuilder.FullPanel(hud, PanelName, Palette.PanelDim);
-        var box = UiBuilder.Panel(panel, Box, Palette.PanelBackground, 0, 0, 1300, 940, corner: 36);
-        UiBuilder.Label(box, "Heading", "Bank", 0, -400, 1000, 90, size: 64, bold: true);
+        // The card keeps to the lower part of the screen, under the HUD's message bars at the top, so a
+        // message never covers a row: the rows on the left, the loan and close buttons on the right.
+        var box = UiBuilder.Panel(panel, Box, Palette.PanelBackground, 0, BoxBottom - BoxSize.Y / 2, BoxSize.X, BoxSize.Y, anchorY: 1f, corner: 36);
+        float top = -BoxSize.Y / 2;
+        UiBuilder.Label(box, "Heading", "Bank", RowsX, top + 50, 1000, 70, size: 56, bold: true);
 
         for (int option = 0; option < Rows.Length; option++)
         {
-            float y = -270 + option * 140;
+            float y = top + 135 + option * RowPitch;
             var row = new SceneObject(Rows[option].name, box);
-            row.AddComponent<Image>(i => { i.Color = Palette.PanelBackground; i.Place(0.5f, 0.5f, 0, y, 1200, 120); });
-            UiBuilder.Label(row, "Label", Rows[option].label, -380, 0, 420, 100, size: 38, align: TextAlignment.MiddleLeft);
-            bank.bankTransferInputs[option] = AmountField(row, 60, 0);
-            UiBuilder.Button(row, TransferName, "Transfer", 440, 0, 280, 96).Bind(bank, nameof(BankPanel.TransferBtnFunc), option);
+            row.AddComponent<Image>(i => { i.Color = Palette.PanelBackground; i.Place(0.5f, 0.5f, RowsX, y, RowWidth, RowHeight); });
+            UiBuilder.Label(row, "Label", Rows[option].label, -360, 0, 420, RowHeight, size: 36, align: TextAlignment.MiddleLeft);
+            bank.bankTransferInputs[option] = AmountField(row, 70, 0);
+            UiBuilder.Button(row, TransferName, "Transfer", 420, 0, 260, 80).Bind(bank, nameof(BankPanel.TransferBtnFunc), option);
             if (option == 0) bank.W2B_Panel = row;
         }
 
-        bank.takeLoanBtn = UiBuilder.Button(box, TakeLoanName, "Take Loan $1000", -300, 300, 460, 100, color: Palette.Fresh)
-            .Bind(bank, nameof(BankPanel.TakeLoanfrmBank));
-        bank.repayLoanBtn = UiBuilder.Button(box, RepayLoanName, "Repay Loan", 300, 300, 460, 100, color: Palette.Accent)
-            .Bind(bank, nameof(BankPanel.RepayLoan));
-        UiBuilder.Button(box, CloseName, "Close", 0, 410, 320, 90, color: Palette.InkSoft).Bind(bank, nameof(BankPanel.CloseBankPanel));
-
-        bank.NoCashPanel = UiBuilder.Panel(box, NoCashPanelName, Palette.Warning, 0, 190, 900, 80, corner: 20);
-        bank.noCashText = UiBuilder.Label(bank.NoCashPanel, "Text", "", 0, 0, 880, 76, size: 36, color: Palette.ButtonText, bold: true);
+        // Under the last row, where it hides none of them.
+        float lastRowBottom = top + 135 + (Rows.Length - 1) * RowPitch + RowHeight / 2;
+        bank.NoCashPanel = UiBuilder.Panel(box, NoCashPanelName, Palette.Warning, RowsX, lastRowBottom + 15 + 35, RowWidth, 70, corner: 20);
+        bank.noCashText = UiBuilder.Label(bank.NoCashPanel, "Text", "", 0, 0, RowWidth - 20, 66, size: 34, color: Palette.ButtonText, bold: true);
         bank.NoCashPanel.SetActive(false);
+
+        bank.takeLoanBtn = UiBuilder.Button(box, TakeLoanName, "Take Loan $1000", ButtonsX, top + 145, 460, 100, color: Palette.Fresh)
+            .Bind(bank, nameof(BankPanel.TakeLoanfrmBank));
+        bank.repayLoanBtn = UiBuilder.Button(box, RepayLoanName, "Repay Loan", ButtonsX, top + 265, 460, 100, color: Palette.Accent)
+            .Bind(bank, nameof(BankPanel.RepayLoan));
+        UiBuilder.Button(box, CloseName, "Close", ButtonsX, BoxSize.Y / 2 - 75, 320, 90, color: Palette.InkSoft).Bind(bank, nameof(BankPanel.CloseBankPanel));
         bank.bankPanel = panel;
         panel.SetActive(false);
 

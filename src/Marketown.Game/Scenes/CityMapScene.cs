@@ -42,6 +42,7 @@ public static class CityMapScene
         // Off in the scene; the handler switches it on when the map wakes.
         var terrain = MapSceneParts.Group(scene, "Terrain", active: false);
         MapSceneParts.Ground(scene, terrain, GroundSize, MapColors.CityLawn);
+        MapSceneParts.Boundary(terrain, GroundSize, wall: true, MapColors.CityWall, MapColors.CityWallTrim);
         MapSceneParts.Road(terrain, "MainRoad", new Vector3(0, 0, MainRoadZ), GroundSize, RoadWidth, alongX: true, Palette.Road);
         MapSceneParts.Road(terrain, "SideRoad", new Vector3(SideRoadX, 0.006f, 0), GroundSize, RoadWidth, alongX: false, Palette.Road);
         MapSceneParts.Road(terrain, "WestRoad", new Vector3(WestRoadX, 0.006f, 0), GroundSize, RoadWidth, alongX: false, Palette.Road);

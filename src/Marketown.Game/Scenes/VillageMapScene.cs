@@ -35,6 +35,7 @@ public static class VillageMapScene
     {
         var terrain = MapSceneParts.Group(scene, "Terrain", active: false);
         MapSceneParts.Ground(scene, terrain, GroundSize, MapColors.VillageGrass);
+        MapSceneParts.Boundary(terrain, GroundSize, wall: false, MapColors.Fence, MapColors.FencePost);
         MapSceneParts.Road(terrain, "Lane", new Vector3(0, 0, LaneZ), GroundSize, LaneWidth, alongX: true, MapColors.DirtRoad, marks: false);
         // A strip of gravel before each row of fronts.
         MapKit.Deco("VergeNorth", terrain, new Vector3(0, 0.012f, LaneZ - LaneWidth / 2 - 0.5f), new Vector3(GroundSize, 0.02f, 1f), MapColors.Kerb);
@@ -47,7 +48,8 @@ public static class VillageMapScene
             for (int row = 0; row < 8; row++)
                 MapKit.Deco("Furrow" + row, field, new Vector3(0, 0.02f, -10.5f + row * 3f), new Vector3(29, 0.01f, 0.6f), MapColors.FieldFurrow);
         }
-        foreach (var (x, z, r) in new[] { (-90f, -110f, 40f), (-20f, -130f, 55f), (70f, -120f, 45f), (130f, -60f, 35f) })
+        // Each hill rises out of the ground (about 0.62 r round its centre) inside the fence.
+        foreach (var (x, z, r) in new[] { (-90f, -110f, 40f), (-20f, -113f, 55f), (70f, -118f, 45f), (126f, -60f, 35f) })
             UiBuilder.Block(scene, "Hill", PrimitiveShape.Sphere, new Vector3(x, -r * 0.55f, z), new Vector3(r * 2, r * 1.4f, r * 2), MapColors.Hill, terrain);
         return terrain;
     }
