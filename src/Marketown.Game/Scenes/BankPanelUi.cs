@@ -21,10 +21,11 @@ public static class BankPanelUi
         ("A2B_Panel", "ATM Card to Bank"),
     ];
 
-    // The card, in reference pixels: its bottom edge this far below the screen's bottom (negative: above it).
-    static readonly Vector2 BoxSize = new(1800, 590);
-    const float BoxBottom = -10;
-    const float RowsX = -300, RowWidth = 1160, RowHeight = 90, RowPitch = 100;
+    // The card, in reference pixels, between the HUD's message bars at the top and the stamina bar
+    // at the bottom: its bottom edge this far above the screen's bottom.
+    static readonly Vector2 BoxSize = new(1800, 510);
+    const float BoxBottom = -90;
+    const float RowsX = -300, RowWidth = 1160, RowHeight = 80, RowPitch = 88, FirstRow = 110;
     const float ButtonsX = 590;
 
     // Object names, shared by the builder and the paths below.
@@ -58,30 +59,30 @@ public static class BankPanelUi
         // message never covers a row: the rows on the left, the loan and close buttons on the right.
         var box = UiBuilder.Panel(panel, Box, Palette.PanelBackground, 0, BoxBottom - BoxSize.Y / 2, BoxSize.X, BoxSize.Y, anchorY: 1f, corner: 36);
         float top = -BoxSize.Y / 2;
-        UiBuilder.Label(box, "Heading", "Bank", RowsX, top + 50, 1000, 70, size: 56, bold: true);
+        UiBuilder.Label(box, "Heading", "Bank", RowsX, top + 45, 1000, 60, size: 52, bold: true);
 
         for (int option = 0; option < Rows.Length; option++)
         {
-            float y = top + 135 + option * RowPitch;
+            float y = top + FirstRow + option * RowPitch;
             var row = new SceneObject(Rows[option].name, box);
             row.AddComponent<Image>(i => { i.Color = Palette.PanelBackground; i.Place(0.5f, 0.5f, RowsX, y, RowWidth, RowHeight); });
             UiBuilder.Label(row, "Label", Rows[option].label, -360, 0, 420, RowHeight, size: 36, align: TextAlignment.MiddleLeft);
             bank.bankTransferInputs[option] = AmountField(row, 70, 0);
-            UiBuilder.Button(row, TransferName, "Transfer", 420, 0, 260, 80).Bind(bank, nameof(BankPanel.TransferBtnFunc), option);
+            UiBuilder.Button(row, TransferName, "Transfer", 420, 0, 260, 68).Bind(bank, nameof(BankPanel.TransferBtnFunc), option);
             if (option == 0) bank.W2B_Panel = row;
         }
 
         // Under the last row, where it hides none of them.
-        float lastRowBottom = top + 135 + (Rows.Length - 1) * RowPitch + RowHeight / 2;
-        bank.NoCashPanel = UiBuilder.Panel(box, NoCashPanelName, Palette.Warning, RowsX, lastRowBottom + 15 + 35, RowWidth, 70, corner: 20);
-        bank.noCashText = UiBuilder.Label(bank.NoCashPanel, "Text", "", 0, 0, RowWidth - 20, 66, size: 34, color: Palette.ButtonText, bold: true);
+        float lastRowBottom = top + FirstRow + (Rows.Length - 1) * RowPitch + RowHeight / 2;
+        bank.NoCashPanel = UiBuilder.Panel(box, NoCashPanelName, Palette.Warning, RowsX, lastRowBottom + 12 + 30, RowWidth, 60, corner: 20);
+        bank.noCashText = UiBuilder.Label(bank.NoCashPanel, "Text", "", 0, 0, RowWidth - 20, 56, size: 34, color: Palette.ButtonText, bold: true);
         bank.NoCashPanel.SetActive(false);
 
-        bank.takeLoanBtn = UiBuilder.Button(box, TakeLoanName, "Take Loan $1000", ButtonsX, top + 145, 460, 100, color: Palette.Fresh)
+        bank.takeLoanBtn = UiBuilder.Button(box, TakeLoanName, "Take Loan $1000", ButtonsX, top + FirstRow, 460, 100, color: Palette.Fresh)
             .Bind(bank, nameof(BankPanel.TakeLoanfrmBank));
-        bank.repayLoanBtn = UiBuilder.Button(box, RepayLoanName, "Repay Loan", ButtonsX, top + 265, 460, 100, color: Palette.Accent)
+        bank.repayLoanBtn = UiBuilder.Button(box, RepayLoanName, "Repay Loan", ButtonsX, top + FirstRow + 120, 460, 100, color: Palette.Accent)
             .Bind(bank, nameof(BankPanel.RepayLoan));
-        UiBuilder.Button(box, CloseName, "Close", ButtonsX, BoxSize.Y / 2 - 75, 320, 90, color: Palette.InkSoft).Bind(bank, nameof(BankPanel.CloseBankPanel));
+        UiBuilder.Button(box, CloseName, "Close", ButtonsX, BoxSize.Y / 2 - 65, 320, 90, color: Palette.InkSoft).Bind(bank, nameof(BankPanel.CloseBankPanel));
         bank.bankPanel = panel;
         panel.SetActive(false);
 
@@ -98,9 +99,9 @@ public static class BankPanelUi
     static InputField AmountField(SceneObject row, float x, float y)
     {
         var obj = new SceneObject(InputName, row);
-        obj.AddComponent<Image>(i => { i.Color = Palette.ButtonText; i.CornerRadius = 14; i.Place(0.5f, 0.5f, x, y, 300, 90); });
-        var placeholder = UiBuilder.Label(obj, "Placeholder", "Amount", 0, 0, 280, 80, size: 34, color: Palette.InkSoft);
-        var text = UiBuilder.Label(obj, "Text", "", 0, 0, 280, 80, size: 36);
+        obj.AddComponent<Image>(i => { i.Color = Palette.ButtonText; i.CornerRadius = 14; i.Place(0.5f, 0.5f, x, y, 300, 68); });
+        var placeholder = UiBuilder.Label(obj, "Placeholder", "Amount", 0, 0, 280, 64, size: 34, color: Palette.InkSoft);
+        var text = UiBuilder.Label(obj, "Text", "", 0, 0, 280, 64, size: 36);
         return obj.AddComponent<InputField>(f =>
         {
             f.ContentType = InputContentType.DecimalNumber;

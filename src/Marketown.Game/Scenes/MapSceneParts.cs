@@ -13,6 +13,9 @@ public static class MapSceneParts
 {
     const float FloorHeight = 3f;
 
+    // The map panel's view, from the HUD down.
+    static readonly string MapViewInHud = HudCanvas.Paths.MapView[(HudCanvas.Name.Length + 1)..];
+
     /// <summary>The investing businesses of both maps; their names are also their shared save files.</summary>
     public static readonly string[] BusinessNames = ["Trading Shop", "Export Shop"];
 
@@ -41,6 +44,8 @@ public static class MapSceneParts
         map.TutorialZones(scene, places);
 
         foreach (var installer in map.Installers) installer.Finish(build);
+        if (build.Hud?.SceneObject.Find(MapViewInHud) is { } view)
+            MapPicture.BuildLabels(view, scene.RootObjects.SelectMany(r => r.GetComponentsInChildren<MapLandmark>(includeInactive: true)));
         foreach (var installer in map.Installers) installer.DeclareSteps(build, build.Steps);
     }
 

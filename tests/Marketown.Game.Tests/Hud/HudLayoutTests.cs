@@ -79,6 +79,9 @@ public sealed class HudLayoutTests : IDisposable
                 if (c.Intersect(RectOf(bar)) is { Width: > 0, Height: > 0 }) overlaps.Add($"{bar} {RectOf(bar)} over {control} {c}");
         }
         Assert.Empty(overlaps);
+        // The stamina bar, drawn over every panel, keeps clear of the card.
+        var stamina = RectOf(PlayerRig.Paths.StaminaBar);
+        Assert.True(stamina.Intersect(box) is not { Width: > 0, Height: > 0 }, $"the stamina bar {stamina} lies over the card {box}");
         // The card is on screen, and its own message bar too.
         Assert.True(box.Y >= 0 && box.Bottom <= Height && box.X >= 0 && box.Right <= Width, $"card {box}");
         var own = RectOf(BankPanelUi.Paths.NoCashPanel);
