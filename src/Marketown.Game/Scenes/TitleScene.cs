@@ -377,7 +377,7 @@ public static class TitleScene
             r.Stretch(16, 16, 16, 16);
             r.RaycastTarget = false;
         });
-        // Under the picture until it has been fetched (the first load of a run).
+        // Over the small copy, under the picture once it has been fetched (the first load of a run).
         UiBuilder.Label(frame, "Name", "Marketown", 0, -40, 1100, 150, size: 120, color: Palette.Accent, bold: true);
         UiBuilder.Label(frame, "Tagline", "Stocking the shelves...", 0, 70, 1100, 70, size: 44, color: Palette.InkSoft);
         var picture = new SceneObject("Picture", frame).AddComponent<RawImage>(r =>
