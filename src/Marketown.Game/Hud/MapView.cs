@@ -15,5 +15,6 @@ public sealed class MapView : Behaviour
         if (image is null || viewer is null) return;
         image.Texture ??= MapPicture.Draw();
         MapPicture.Redraw(image.Texture, Runtime, viewer.SceneObject.Position, viewer.SceneObject.Forward);
+        MapPicture.PlaceLabels(SceneObject, viewer.SceneObject.Position);
     }
 }

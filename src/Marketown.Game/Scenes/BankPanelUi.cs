@@ -1,3 +1,4 @@
+using System.Numerics;
 using Marketown.Game.Hud;
 using Marketown.Game.Money;
 using Marketown.Platform.Core;
@@ -19,6 +20,13 @@ public static class BankPanelUi
         ("B2A_Panel", "Bank to ATM Card"),
         ("A2B_Panel", "ATM Card to Bank"),
     ];
+
+    // The card, in reference pixels, between the HUD's message bars at the top and the stamina bar
+    // at the bottom: its bottom edge this far above the screen's bottom.
+    static readonly Vector2 BoxSize = new(1800, 510);
+    const float BoxBottom = -90;
+    const float RowsX = -300, RowWidth = 1160, RowHeight = 80, RowPitch = 88, FirstRow = 110;
+    const float ButtonsX = 590;
 
     // Object names, shared by the builder and the paths below.
     const string Box = UiBuilder.BoxName, PanelName = "bankPanel", InputName = "Input", TransferName = "Transfer";
@@ -47,30 +55,35 @@ public static class BankPanelUi
         var police = hud.AddComponent<BankPolice>(p => p.bankGameOverMaxTime = PoliceGraceSeconds);
 
         var panel = UiBuilder.FullPanel(hud, PanelName, Palette.PanelDim, modal: true);
-        var box = UiBuilder.Panel(panel, Box, Palette.PanelBackground, 0, 0, 1300, 940, corner: 36);
-        UiBuilder.Label(box, "Heading", "Bank", 0, -400, 1000, 90, size: 64, bold: true);
+        // The card keeps to the lower part of the screen, under the HUD's message bars at the top, so a
+        // message never covers a row: the rows on the left, the loan and close buttons on the right.
+        var box = UiBuilder.Panel(panel, Box, Palette.PanelBackground, 0, BoxBottom - BoxSize.Y / 2, BoxSize.X, BoxSize.Y, anchorY: 1f, corner: 36);
+        float top = -BoxSize.Y / 2;
+        UiBuilder.Label(box, "Heading", "Bank", RowsX, top + 45, 1000, 60, size: 52, bold: true);
 
         for (int option = 0; option < Rows.Length; option++)
         {
-            float y = -270 + option * 140;
+            float y = top + FirstRow + option * RowPitch;
             var row = new SceneObject(Rows[option].name, box);
-            row.AddComponent<Image>(i => { i.Color = Palette.PanelBackground; i.Place(0.5f, 0.5f, 0, y, 1200, 120); });
-            UiBuilder.Label(row, "Label", Rows[option].label, -380, 0, 420, 100, size: 38, align: TextAlignment.MiddleLeft);
-            bank.bankTransferInputs[option] = AmountField(row, 60, 0);
-            UiBuilder.Button(row, TransferName, "Transfer", 440, 0, 280, 96).Bind(bank, nameof(BankPanel.TransferBtnFunc), option);
+            row.AddComponent<Image>(i => { i.Color = Palette.PanelBackground; i.Place(0.5f, 0.5f, RowsX, y, RowWidth, RowHeight); });
+            UiBuilder.Label(row, "Label", Rows[option].label, -360, 0, 420, RowHeight, size: 36, align: TextAlignment.MiddleLeft);
+            bank.bankTransferInputs[option] = AmountField(row, 70, 0);
+            UiBuilder.Button(row, TransferName, "Transfer", 420, 0, 260, 68).Bind(bank, nameof(BankPanel.TransferBtnFunc), option);
             if (option == 0) bank.W2B_Panel = row;
         }
 
-        bank.takeLoanBtn = UiBuilder.Button(box, TakeLoanName, "Take Loan $1000", -300, 300, 460, 100, color: Palette.Fresh)
-            .Bind(bank, nameof(BankPanel.TakeLoanfrmBank));
-        bank.repayLoanBtn = UiBuilder.Button(box, RepayLoanName, "Repay Loan", 300, 300, 460, 100, color: Palette.Accent)
-            .Bind(bank, nameof(BankPanel.RepayLoan));
-        var close = UiBuilder.Button(box, CloseName, GameActions.Close.Label, 0, 410, 320, 90, color: Palette.InkSoft).Bind(bank, nameof(BankPanel.CloseBankPanel));
-        UiBuilder.Keyed(panel, close);
-
-        bank.NoCashPanel = UiBuilder.Panel(box, NoCashPanelName, Palette.Warning, 0, 190, 900, 80, corner: 20);
-        bank.noCashText = UiBuilder.Label(bank.NoCashPanel, "Text", "", 0, 0, 880, 76, size: 36, color: Palette.ButtonText, bold: true);
+        // Under the last row, where it hides none of them.
+        float lastRowBottom = top + FirstRow + (Rows.Length - 1) * RowPitch + RowHeight / 2;
+        bank.NoCashPanel = UiBuilder.Panel(box, NoCashPanelName, Palette.Warning, RowsX, lastRowBottom + 12 + 30, RowWidth, 60, corner: 20);
+        bank.noCashText = UiBuilder.Label(bank.NoCashPanel, "Text", "", 0, 0, RowWidth - 20, 56, size: 34, color: Palette.ButtonText, bold: true);
         bank.NoCashPanel.SetActive(false);
+
+        bank.takeLoanBtn = UiBuilder.Button(box, TakeLoanName, "Take Loan $1000", ButtonsX, top + FirstRow, 460, 100, color: Palette.Fresh)
+            .Bind(bank, nameof(BankPanel.TakeLoanfrmBank));
+        bank.repayLoanBtn = UiBuilder.Button(box, RepayLoanName, "Repay Loan", ButtonsX, top + FirstRow + 120, 460, 100, color: Palette.Accent)
+            .Bind(bank, nameof(BankPanel.RepayLoan));
+        var close = UiBuilder.Button(box, CloseName, GameActions.Close.Label, ButtonsX, BoxSize.Y / 2 - 65, 320, 90, color: Palette.InkSoft).Bind(bank, nameof(BankPanel.CloseBankPanel));
+        UiBuilder.Keyed(panel, close);
         bank.bankPanel = panel;
         panel.SetActive(false);
 
@@ -87,9 +100,9 @@ public static class BankPanelUi
     static InputField AmountField(SceneObject row, float x, float y)
     {
         var obj = new SceneObject(InputName, row);
-        obj.AddComponent<Image>(i => { i.Color = Palette.ButtonText; i.CornerRadius = 14; i.Place(0.5f, 0.5f, x, y, 300, 90); });
-        var placeholder = UiBuilder.Label(obj, "Placeholder", "Amount", 0, 0, 280, 80, size: 34, color: Palette.InkSoft);
-        var text = UiBuilder.Label(obj, "Text", "", 0, 0, 280, 80, size: 36);
+        obj.AddComponent<Image>(i => { i.Color = Palette.ButtonText; i.CornerRadius = 14; i.Place(0.5f, 0.5f, x, y, 300, 68); });
+        var placeholder = UiBuilder.Label(obj, "Placeholder", "Amount", 0, 0, 280, 64, size: 34, color: Palette.InkSoft);
+        var text = UiBuilder.Label(obj, "Text", "", 0, 0, 280, 64, size: 36);
         return obj.AddComponent<InputField>(f =>
         {
             f.ContentType = InputContentType.DecimalNumber;

@@ -42,6 +42,7 @@ public static class CityMapScene
         // Off in the scene; the handler switches it on when the map wakes.
         var terrain = MapSceneParts.Group(scene, "Terrain", active: false);
         MapSceneParts.Ground(scene, terrain, GroundSize, MapColors.CityLawn);
+        MapSceneParts.Boundary(terrain, GroundSize, wall: true, MapColors.CityWall, MapColors.CityWallTrim);
         MapSceneParts.Road(terrain, "MainRoad", new Vector3(0, 0, MainRoadZ), GroundSize, RoadWidth, alongX: true, Palette.Road);
         MapSceneParts.Road(terrain, "SideRoad", new Vector3(SideRoadX, 0.006f, 0), GroundSize, RoadWidth, alongX: false, Palette.Road);
         MapSceneParts.Road(terrain, "WestRoad", new Vector3(WestRoadX, 0.006f, 0), GroundSize, RoadWidth, alongX: false, Palette.Road);
@@ -73,16 +74,16 @@ public static class CityMapScene
         var env = MapSceneParts.Group(scene, "Environment", active: false);
 
         // North row, west to east.
-        MapSupermarket.Build(env, new Vector3(0, 0, NorthFront - MapSupermarket.Size.Z / 2), shopObject, places);
+        MapKit.Landmark(MapSupermarket.Build(env, new Vector3(0, 0, NorthFront - MapSupermarket.Size.Z / 2), shopObject, places), "Supermarket");
         MapTown.FoodCart(env, new Vector3(-12.4f, PavementHeight, NorthFront + 0.9f), 0, places);
-        MapTown.Bank(env, new Vector3(-19.5f, 0, NorthFront - 4.5f), 0, places);
-        MapTown.Pharmacy(env, new Vector3(-30.5f, 0, NorthFront - 3.5f), 0, places);
-        MapTown.Wholesale(env, new Vector3(40f, 0, NorthFront - 5f), 0, places);
-        MapVehicles.FuelStation(env, new Vector3(58f, 0, NorthFront - 4f), 0, places);
-        MapVehicles.RepairGarage(env, new Vector3(74f, 0, NorthFront - 6f), 0, places);
-        MapTown.Restaurant(env, new Vector3(-53f, 0, NorthFront - 4.5f), 0, places);
+        MapKit.Landmark(MapTown.Bank(env, new Vector3(-19.5f, 0, NorthFront - 4.5f), 0, places), "Bank");
+        MapKit.Landmark(MapTown.Pharmacy(env, new Vector3(-30.5f, 0, NorthFront - 3.5f), 0, places), "Pharmacy");
+        MapKit.Landmark(MapTown.Wholesale(env, new Vector3(40f, 0, NorthFront - 5f), 0, places), "Supplier");
+        MapKit.Landmark(MapVehicles.FuelStation(env, new Vector3(58f, 0, NorthFront - 4f), 0, places), "Fuel");
+        MapKit.Landmark(MapVehicles.RepairGarage(env, new Vector3(74f, 0, NorthFront - 6f), 0, places), "Garage");
+        MapKit.Landmark(MapTown.Restaurant(env, new Vector3(-53f, 0, NorthFront - 4.5f), 0, places), "Restaurant");
         SportsGarage(env, new Vector3(-70f, 0, NorthFront - 5f));
-        MapFarm.Farm(env, new Vector3(-100f, 0, NorthFront - 9f), 0, places);
+        MapKit.Landmark(MapFarm.Farm(env, new Vector3(-100f, 0, NorthFront - 9f), 0, places), "Farm");
         MapSceneParts.Building(scene, "Barn", new Vector3(-100f, 0, -26f), new Vector3(12, 7, 10), MapColors.Barn, MapColors.BarnTrim, env);
 
         // South row, facing the street.
@@ -91,11 +92,11 @@ public static class CityMapScene
         MapTown.Stall(env, new Vector3(-17.5f, 0, SouthFront + 2f), 180, ItemDetails.ShopType.ButcherShop, "Butcher", MapColors.ButcherShop, places);
         MapTown.Stall(env, new Vector3(17.5f, 0, SouthFront + 2f), 180, ItemDetails.ShopType.ElectronicShop, "Electronics", MapColors.ElectronicShop, places);
         SortCounters(places);
-        MapTown.CarShop(env, new Vector3(42f, 0, SouthFront + MapTown.CarShopSize.Z / 2), 180, places);
-        MapFurniture.Shop(env, new Vector3(62f, 0, SouthFront + 5.5f), 180, places);
-        MapFurniture.House(env, new Vector3(-53f, 0, SouthFront + 4.5f), 180, places);
+        MapKit.Landmark(MapTown.CarShop(env, new Vector3(42f, 0, SouthFront + MapTown.CarShopSize.Z / 2), 180, places), "Car Shop");
+        MapKit.Landmark(MapFurniture.Shop(env, new Vector3(62f, 0, SouthFront + 5.5f), 180, places), "Furniture");
+        MapKit.Landmark(MapFurniture.House(env, new Vector3(-53f, 0, SouthFront + 4.5f), 180, places), "House");
         MapKit.Deco("Driveway", env, new Vector3(-64f, 0.015f, 19f), new Vector3(4.5f, 0.02f, 9f), MapColors.CityParking);
-        MapFarm.Market(env, new Vector3(-100f, 0, SouthFront + 3.5f), 180, places);
+        MapKit.Landmark(MapFarm.Market(env, new Vector3(-100f, 0, SouthFront + 3.5f), 180, places), "Animal Market");
 
         // Blocks of flats behind the rows.
         var flats = new (string name, float x, float z, float w, float h, float d, string wall, int facing)[]

@@ -32,11 +32,14 @@ public static class HudCanvas
     const string GameOverPanelName = "gameOverPanel", ReviveName = "Revive", RestartName = "Restart";
     const string ConfirmationPanelName = "confirmationPanel", YesName = "Yes", NoName = "No";
     const string NotEnoughCashName = "notEnoughCashWarniing";
+    const string CrosshairName = "Crosshair", CrosshairDotName = "Dot";
 
     /// <summary>Full paths of the widgets tests and scripts press and read.</summary>
     public static class Paths
     {
         public const string Canvas = Name;
+        public const string Crosshair = Canvas + "/" + CrosshairName;
+        public const string CrosshairDot = Crosshair + "/" + CrosshairDotName;
         public const string PauseButton = Canvas + "/" + PauseButtonName;
         public const string MapButton = Canvas + "/" + MapButtonName;
         public const string Actions = Canvas + "/" + ActionsName;
@@ -78,6 +81,8 @@ public static class HudCanvas
     static readonly Color LossBack = Color.FromHex("#3A1F1FE6");
     static readonly Color BalanceBack = Color.FromHex("#1F2A36CC");
     static readonly Color Money = Color.FromHex("#F2B93B");
+    static readonly Color CrosshairRing = Color.FromHex("#1F2A36D9");
+    static readonly Color CrosshairDot = Color.FromHex("#FFFFFF");
 
     /// <summary>The whole HUD at once, for a map without other panels.</summary>
     public static UIManager Build(Scene scene)
@@ -95,8 +100,7 @@ public static class HudCanvas
         var hud = UiBuilder.Canvas(scene, Name, SortOrder);
         var ui = hud.AddComponent<UIManager>();
 
-        var crosshair = UiBuilder.Panel(hud, "Crosshair", Palette.PanelBackground, 0, 0, 10, 10, corner: 5);
-        crosshair.GetComponent<Image>()!.RaycastTarget = false;
+        Crosshair(hud);
 
         Balances(hud, ui);
         var pause = UiBuilder.Button(hud, PauseButtonName, GameActions.Pause.Label, -140, 80, 240, 96, color: Palette.Ink, anchorX: 1f, anchorY: 0f, fontSize: 34)
@@ -126,6 +130,15 @@ public static class HudCanvas
         ui.gameOverPanel = GameOver(hud, ui);
         ui.confirmationPanel = Confirmation(hud, ui);
         (ui.notEnoughCashWarniing, ui.notEnoughCashText) = NotEnoughCash(hud, ui);
+    }
+
+    /// <summary>A light dot in a dark ring, so it reads on the sky, a white wall and a dark road alike.</summary>
+    static void Crosshair(SceneObject hud)
+    {
+        var ring = UiBuilder.Panel(hud, CrosshairName, CrosshairRing, 0, 0, 16, 16, corner: 8);
+        ring.GetComponent<Image>()!.RaycastTarget = false;
+        var dot = UiBuilder.Panel(ring, CrosshairDotName, CrosshairDot, 0, 0, 9, 9, corner: 4.5f);
+        dot.GetComponent<Image>()!.RaycastTarget = false;
     }
 
     static void Balances(SceneObject hud, UIManager ui)

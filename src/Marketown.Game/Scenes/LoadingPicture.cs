@@ -27,81 +27,95 @@ public static class LoadingPicture
     static readonly Color Frame = Color.FromHex("#5B4636");
     static readonly Color Line = Color.FromHex("#F4F1E8");
 
-    public static Texture2D Paint()
-    {
-        var t = new Texture2D(Width, Height, "LoadingScreen");
-        for (int y = 0; y < Height; y++)
-        {
-            var sky = Color.Lerp(SkyTop, SkyLow, y / (float)(Height * 0.7f));
-            for (int x = 0; x < Width; x++) t.SetPixel(x, y, sky);
-        }
-        Circle(t, 560, 62, 34, Sun);
-        CloudAt(t, 110, 60);
-        CloudAt(t, 380, 44);
-        Circle(t, 90, 300, 170, Hill);
-        Circle(t, 560, 320, 190, Hill);
+    /// <summary>The picture as the catalogue hands it over.</summary>
+    public static Texture2D Paint() => Paint(1);
 
-        Rect(t, 0, 262, Width, 18, Palette.Pavement);
-        Rect(t, 0, 280, Width, Height - 280, Palette.Road);
-        for (int x = 10; x < Width; x += 70) Rect(t, x, 318, 38, 5, Line);
-        Rect(t, 0, 280, Width, 3, Color.FromHex("#3A3D42"));
+    /// <summary>The same picture at a quarter of the size: cheap enough to paint with the title, so the loading screen shows it from its first frame.</summary>
+    public static Texture2D Placeholder() => Paint(PlaceholderDivisor);
+
+    public const int PlaceholderDivisor = 4;
+
+    /// <summary>Paints the picture at 1/<paramref name="d"/> of its size; every figure below is in full-size pixels.</summary>
+    static Texture2D Paint(int d)
+    {
+        var t = new Texture2D(Width / d, Height / d, d == 1 ? "LoadingScreen" : "LoadingScreenPlaceholder");
+        for (int y = 0; y < t.Height; y++)
+        {
+            var sky = Color.Lerp(SkyTop, SkyLow, y * d / (float)(Height * 0.7f));
+            for (int x = 0; x < t.Width; x++) t.SetPixel(x, y, sky);
+        }
+        Circle(t, d, 560, 62, 34, Sun);
+        CloudAt(t, d, 110, 60);
+        CloudAt(t, d, 380, 44);
+        Circle(t, d, 90, 300, 170, Hill);
+        Circle(t, d, 560, 320, 190, Hill);
+
+        Rect(t, d, 0, 262, Width, 18, Palette.Pavement);
+        Rect(t, d, 0, 280, Width, Height - 280, Palette.Road);
+        for (int x = 10; x < Width; x += 70) Rect(t, d, x, 318, 38, 5, Line);
+        Rect(t, d, 0, 280, Width, 3, Color.FromHex("#3A3D42"));
 
         // The shop: wall, roof, sign, striped awning, two shelf windows and a glass door.
-        Rect(t, 170, 110, 300, 152, Palette.ShopWall);
-        Rect(t, 160, 98, 320, 16, Palette.ShopRoof);
-        Rect(t, 220, 116, 200, 30, Palette.Accent);
-        for (int i = 0; i < 5; i++) Rect(t, 238 + i * 38, 126, 22, 10, Palette.PanelBackground);
-        for (int i = 0; i < 10; i++) Rect(t, 170 + i * 30, 152, 30, 20, i % 2 == 0 ? Palette.ShopRoof : Awning);
-        for (int i = 0; i < 10; i++) Circle(t, 185 + i * 30, 172, 15, i % 2 == 0 ? Palette.ShopRoof : Awning, lowerHalfOnly: true);
-        ShopWindow(t, 188, 190);
-        ShopWindow(t, 352, 190);
-        Rect(t, 294, 186, 52, 76, Frame);
-        Rect(t, 298, 190, 44, 72, Palette.Glass);
-        Rect(t, 334, 222, 4, 10, Frame);
+        Rect(t, d, 170, 110, 300, 152, Palette.ShopWall);
+        Rect(t, d, 160, 98, 320, 16, Palette.ShopRoof);
+        Rect(t, d, 220, 116, 200, 30, Palette.Accent);
+        for (int i = 0; i < 5; i++) Rect(t, d, 238 + i * 38, 126, 22, 10, Palette.PanelBackground);
+        for (int i = 0; i < 10; i++) Rect(t, d, 170 + i * 30, 152, 30, 20, i % 2 == 0 ? Palette.ShopRoof : Awning);
+        for (int i = 0; i < 10; i++) Circle(t, d, 185 + i * 30, 172, 15, i % 2 == 0 ? Palette.ShopRoof : Awning, lowerHalfOnly: true);
+        ShopWindow(t, d, 188, 190);
+        ShopWindow(t, d, 352, 190);
+        Rect(t, d, 294, 186, 52, 76, Frame);
+        Rect(t, d, 298, 190, 44, 72, Palette.Glass);
+        Rect(t, d, 334, 222, 4, 10, Frame);
 
-        Tree(t, 80, 262);
-        Tree(t, 560, 262);
-        Tree(t, 130, 262, small: true);
+        Tree(t, d, 80, 262);
+        Tree(t, d, 560, 262);
+        Tree(t, d, 130, 262, small: true);
         t.Apply();
         return t;
     }
 
-    static void ShopWindow(Texture2D t, int x, int y)
+    static void ShopWindow(Texture2D t, int d, int x, int y)
     {
-        Rect(t, x, y, 100, 56, Frame);
-        Rect(t, x + 4, y + 4, 92, 48, Palette.Glass);
+        Rect(t, d, x, y, 100, 56, Frame);
+        Rect(t, d, x + 4, y + 4, 92, 48, Palette.Glass);
         for (int row = 0; row < 2; row++)
         {
-            Rect(t, x + 4, y + 24 + row * 22, 92, 3, Frame);
+            Rect(t, d, x + 4, y + 24 + row * 22, 92, 3, Frame);
             for (int i = 0; i < 6; i++)
-                Rect(t, x + 10 + i * 14, y + 12 + row * 22, 9, 12, i % 3 == 0 ? Palette.Accent : i % 3 == 1 ? Palette.Fresh : Shelf);
+                Rect(t, d, x + 10 + i * 14, y + 12 + row * 22, 9, 12, i % 3 == 0 ? Palette.Accent : i % 3 == 1 ? Palette.Fresh : Shelf);
         }
     }
 
-    static void Tree(Texture2D t, int x, int ground, bool small = false)
+    static void Tree(Texture2D t, int d, int x, int ground, bool small = false)
     {
         int r = small ? 20 : 30;
-        Rect(t, x - 5, ground - (small ? 40 : 60), 10, small ? 40 : 60, Trunk);
-        Circle(t, x, ground - (small ? 50 : 78), r, Leaves);
-        Circle(t, x - r / 2, ground - (small ? 40 : 62), r * 2 / 3, Leaves);
-        Circle(t, x + r / 2, ground - (small ? 40 : 62), r * 2 / 3, Leaves);
+        Rect(t, d, x - 5, ground - (small ? 40 : 60), 10, small ? 40 : 60, Trunk);
+        Circle(t, d, x, ground - (small ? 50 : 78), r, Leaves);
+        Circle(t, d, x - r / 2, ground - (small ? 40 : 62), r * 2 / 3, Leaves);
+        Circle(t, d, x + r / 2, ground - (small ? 40 : 62), r * 2 / 3, Leaves);
     }
 
-    static void CloudAt(Texture2D t, int x, int y)
+    static void CloudAt(Texture2D t, int d, int x, int y)
     {
-        Circle(t, x, y, 18, Cloud);
-        Circle(t, x + 22, y - 8, 22, Cloud);
-        Circle(t, x + 46, y, 17, Cloud);
-        Rect(t, x, y, 46, 17, Cloud);
+        Circle(t, d, x, y, 18, Cloud);
+        Circle(t, d, x + 22, y - 8, 22, Cloud);
+        Circle(t, d, x + 46, y, 17, Cloud);
+        Rect(t, d, x, y, 46, 17, Cloud);
     }
 
-    static void Rect(Texture2D t, int x, int y, int w, int h, Color c)
+    // Both shapes keep at least a pixel, so thin lines survive the small copy.
+    static void Rect(Texture2D t, int d, int x, int y, int w, int h, Color c)
     {
-        for (int j = y; j < y + h; j++) for (int i = x; i < x + w; i++) t.SetPixel(i, j, c);
+        int x0 = x / d, y0 = y / d, x1 = Math.Max(x0 + 1, (x + w) / d), y1 = Math.Max(y0 + 1, (y + h) / d);
+        for (int j = y0; j < y1; j++) for (int i = x0; i < x1; i++) t.SetPixel(i, j, c);
     }
 
-    static void Circle(Texture2D t, int cx, int cy, int r, Color c, bool lowerHalfOnly = false)
+    static void Circle(Texture2D t, int d, int cx, int cy, int r, Color c, bool lowerHalfOnly = false)
     {
+        cx /= d;
+        cy /= d;
+        r = Math.Max(1, r / d);
         for (int j = lowerHalfOnly ? cy : cy - r; j <= cy + r; j++)
             for (int i = cx - r; i <= cx + r; i++)
                 if ((i - cx) * (i - cx) + (j - cy) * (j - cy) <= r * r) t.SetPixel(i, j, c);

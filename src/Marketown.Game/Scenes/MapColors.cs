@@ -13,6 +13,8 @@ public static class MapColors
     public static readonly Color CitySky = Color.FromHex("#8EC5E8");
     public static readonly Color CityLawn = Color.FromHex("#6FAF5B");
     public static readonly Color CityParking = Color.FromHex("#5C6168");
+    public static readonly Color CityWall = Color.FromHex("#B7826A");
+    public static readonly Color CityWallTrim = Color.FromHex("#DDD5C8");
 
     public static readonly Color VillageSky = Color.FromHex("#A8D8F0");
     public static readonly Color VillageGrass = Color.FromHex("#86B85A");
@@ -22,6 +24,7 @@ public static class MapColors
     public static readonly Color Barn = Color.FromHex("#A8342E");
     public static readonly Color BarnTrim = Color.FromHex("#F3EEE2");
     public static readonly Color Fence = Color.FromHex("#E8DCC4");
+    public static readonly Color FencePost = Color.FromHex("#8C6A3F");
     public static readonly Color Hill = Color.FromHex("#6E9F4C");
     public static readonly Color VillageRoof = Color.FromHex("#3F7D52");
 

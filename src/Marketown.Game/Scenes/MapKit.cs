@@ -3,6 +3,7 @@ using Marketown.Game.Player;
 using Marketown.Platform.Core;
 using Marketown.Platform.Physics;
 using Marketown.Platform.Rendering;
+using Marketown.Platform.Text;
 
 namespace Marketown.Game.Scenes;
 
@@ -67,6 +68,13 @@ public static class MapKit
         var sign = Deco(name, parent, centre, size, board);
         Label("Lettering", sign, text, new Vector3(0, 0, size.Z / 2 + 0.03f), letterSize, letters);
         return sign;
+    }
+
+    /// <summary>Marks a place the map panel names by <paramref name="term"/>; gives the place back.</summary>
+    public static SceneObject Landmark(SceneObject place, [Term] string term)
+    {
+        place.AddComponent<MapLandmark>(l => l.term = term);
+        return place;
     }
 
     /// <summary>An empty place other code reads: a spawn point, a home point, a waypoint.</summary>

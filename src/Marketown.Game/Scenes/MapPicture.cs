@@ -3,6 +3,7 @@ using Marketown.Platform.Core;
 using Marketown.Platform.Hosting;
 using Marketown.Platform.Physics;
 using Marketown.Platform.Rendering;
+using Marketown.Platform.UI;
 
 namespace Marketown.Game.Scenes;
 
@@ -24,6 +25,10 @@ public static class MapPicture
 
     static readonly Color Player = Color.White;
     static readonly Color PlayerEdge = Color.FromHex("#1F2A36");
+
+    // The names of the places over the picture, in reference pixels.
+    const float LabelFont = 26f, LabelHeight = 40f, LabelGap = 4f;
+    static readonly Color LabelBack = Color.FromHex("#FFF8EEE6");
 
     /// <summary>A picture of plain grass, before the first look at the map.</summary>
     public static Texture2D Draw()
@@ -69,5 +74,61 @@ public static class MapPicture
         Paint.Circle(picture, cx, cy, 8, PlayerEdge);
         Paint.Circle(picture, cx, cy, 6, Player);
         picture.Apply();
+    }
+
+    /// <summary>A name on the view for each landmark, hidden until the map opens and places it.</summary>
+    public static void BuildLabels(SceneObject view, IEnumerable<MapLandmark> landmarks)
+    {
+        foreach (var landmark in landmarks)
+        {
+            var label = new SceneObject("Label" + landmark.term.Replace(" ", ""), view);
+            label.AddComponent<Image>(i => { i.Color = LabelBack; i.CornerRadius = 12; i.RaycastTarget = false; i.Place(0.5f, 0.5f, 0, 0, 100, LabelHeight); });
+            new SceneObject(UiBuilder.TextName, label).AddComponent<Text>(t =>
+            {
+                t.Term = landmark.term;
+                t.FontSize = LabelFont;
+                t.Bold = true;
+                t.Color = Palette.Ink;
+                t.Wrap = false;
+                t.Stretch();
+            });
+            label.AddComponent<MapLabel>(m => m.place = landmark.SceneObject);
+            label.SetActive(false);
+        }
+    }
+
+    /// <summary>
+    /// Puts each name over its place on the view centred on <paramref name="centre"/>: a name that
+    /// would cover one placed before it moves a line down or up; one that finds no room, or lies off
+    /// the view, is hidden.
+    /// </summary>
+    public static void PlaceLabels(SceneObject view, Vector3 centre)
+    {
+        var viewSize = view.GetComponent<RawImage>()?.Size ?? Vector2.Zero;
+        float perMetre = viewSize.X / MetresAcross;
+        var taken = new List<UiRect>();
+        foreach (var label in view.GetComponentsInChildren<MapLabel>(includeInactive: true))
+        {
+            var obj = label.SceneObject;
+            var text = obj.GetComponentInChildren<Text>(includeInactive: true);
+            // A generous width for bold text, so the name never spills off its card.
+            float width = (text?.Value.Length ?? 0) * LabelFont * 0.66f + 24f;
+            var at = new Vector2(label.place.Position.X - centre.X, label.place.Position.Z - centre.Z) * perMetre;
+            UiRect? free = null;
+            foreach (float shift in new[] { 0f, 1f, -1f, 2f, -2f })
+            {
+                var rect = new UiRect(at.X - width / 2, at.Y + shift * (LabelHeight + LabelGap) - LabelHeight / 2, width, LabelHeight);
+                bool inside = rect.X >= -viewSize.X / 2 && rect.Right <= viewSize.X / 2 && rect.Y >= -viewSize.Y / 2 && rect.Bottom <= viewSize.Y / 2;
+                if (inside && !taken.Any(t => t.Intersect(rect) is { Width: > 0, Height: > 0 }))
+                {
+                    free = rect;
+                    break;
+                }
+            }
+            obj.SetActive(free is not null);
+            if (free is not { } r) continue;
+            taken.Add(r);
+            obj.GetComponent<Image>()!.Place(0.5f, 0.5f, r.Center.X, r.Center.Y, r.Width, r.Height);
+        }
     }
 }

@@ -13,6 +13,9 @@ public static class MapSceneParts
 {
     const float FloorHeight = 3f;
 
+    // The map panel's view, from the HUD down.
+    static readonly string MapViewInHud = HudCanvas.Paths.MapView[(HudCanvas.Name.Length + 1)..];
+
     /// <summary>The investing businesses of both maps; their names are also their shared save files.</summary>
     public static readonly string[] BusinessNames = ["Trading Shop", "Export Shop"];
 
@@ -41,6 +44,8 @@ public static class MapSceneParts
         map.TutorialZones(scene, places);
 
         foreach (var installer in map.Installers) installer.Finish(build);
+        if (build.Hud?.SceneObject.Find(MapViewInHud) is { } view)
+            MapPicture.BuildLabels(view, scene.RootObjects.SelectMany(r => r.GetComponentsInChildren<MapLandmark>(includeInactive: true)));
         foreach (var installer in map.Installers) installer.DeclareSteps(build, build.Steps);
     }
 
@@ -76,6 +81,56 @@ public static class MapSceneParts
             var at = alongX ? new Vector3(along, 0.011f, 0) : new Vector3(0, 0.011f, along);
             MapKit.Deco("Mark" + i, road, at, alongX ? new Vector3(3f, 0.004f, 0.18f) : new Vector3(0.18f, 0.004f, 3f), MapColors.LaneMark);
         }
+    }
+
+    /// <summary>How high the edge of the world stops the player: well over a jump from anything standing by it.</summary>
+    public const float BoundaryHeight = 4f;
+    const float BoundaryThickness = 0.4f;
+
+    /// <summary>
+    /// The edge of the world round a square ground of <paramref name="groundSize"/>: a wall (or, not
+    /// <paramref name="wall"/>, a post-and-rail fence) along each side just inside the ground's edge,
+    /// each side one collider as tall as <see cref="BoundaryHeight"/>.
+    /// </summary>
+    public static SceneObject Boundary(SceneObject parent, float groundSize, bool wall, Color colour, Color trim)
+    {
+        var edge = MapKit.Node("Boundary", parent, Vector3.Zero);
+        float half = groundSize / 2, t = BoundaryThickness, inset = half - t / 2;
+        var sides = new (string name, Vector3 centre, bool alongX)[]
+        {
+            ("North", new Vector3(0, 0, -inset), true), ("South", new Vector3(0, 0, inset), true),
+            ("West", new Vector3(-inset, 0, 0), false), ("East", new Vector3(inset, 0, 0), false),
+        };
+        foreach (var (name, centre, alongX) in sides)
+        {
+            // The sides along Z fit between the other two, so the corners do not overlap.
+            float length = alongX ? groundSize : groundSize - 2 * t;
+            var side = MapKit.Node("Boundary" + name, edge, centre, alongX ? 0f : 90f);
+            side.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0, BoundaryHeight / 2, 0); c.Size = new Vector3(length, BoundaryHeight, t); });
+            if (wall) WallSide(side, length, colour, trim);
+            else FenceSide(side, length, colour, trim);
+        }
+        return edge;
+    }
+
+    static void WallSide(SceneObject side, float length, Color colour, Color trim)
+    {
+        const float height = 2.2f, pillarEvery = 10f;
+        MapKit.Deco("Wall", side, new Vector3(0, height / 2, 0), new Vector3(length, height, BoundaryThickness), colour);
+        MapKit.Deco("Coping", side, new Vector3(0, height + 0.06f, 0), new Vector3(length, 0.12f, BoundaryThickness + 0.1f), trim);
+        int pillars = (int)(length / pillarEvery);
+        for (int i = 0; i <= pillars; i++)
+            MapKit.Deco("Pillar", side, new Vector3(-length / 2 + 0.3f + i * (length - 0.6f) / pillars, (height + 0.3f) / 2, 0), new Vector3(0.6f, height + 0.3f, BoundaryThickness + 0.16f), trim);
+    }
+
+    static void FenceSide(SceneObject side, float length, Color colour, Color trim)
+    {
+        const float height = 1.5f, postEvery = 4f;
+        int posts = (int)(length / postEvery);
+        for (int i = 0; i <= posts; i++)
+            MapKit.Deco("Post", side, new Vector3(-length / 2 + 0.1f + i * (length - 0.2f) / posts, height / 2, 0), new Vector3(0.16f, height, 0.16f), trim);
+        foreach (float y in new[] { 0.5f, 1.2f })
+            MapKit.Deco("Rail", side, new Vector3(0, y, 0.1f), new Vector3(length, 0.14f, 0.06f), colour);
     }
 
     /// <summary>A raised pavement the player walks on, with its kerb.</summary>

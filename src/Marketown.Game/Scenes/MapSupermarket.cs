@@ -59,16 +59,17 @@ public static class MapSupermarket
         places.shopNameLabels[0] = MapKit.Label("ShopName1", box1, DefaultName, new Vector3(0, 0, 0.11f), 0.85f, Color.White);
         places.shopNameLabels[1] = MapKit.Label("ShopName2", box2, DefaultName, new Vector3(0.11f, 0, 0), 0.85f, Color.White, yawDegrees: 90);
         places.shopNameLabels[0]!.SceneObject.IsStatic = places.shopNameLabels[1]!.SceneObject.IsStatic = false;
-        MapKit.Label("OpeningHours", shop, "OPEN 24/7", new Vector3(-DoorWidth / 2 - 0.7f, 2.0f, front + 0.05f), 0.22f, Palette.Ink);
+        MapKit.Sign("OpeningHours", shop, "OPEN 24/7", new Vector3(-DoorWidth / 2 - 0.7f, 2.0f, front + 0.07f), new Vector3(1.25f, 0.34f, 0.04f), Color.White, Palette.Ink, 0.22f);
     }
 
     static void Shelves(SceneObject shop, MapPlaces places)
     {
-        // Four aisles in the left half of the hall, running front to back.
+        // Four aisles in the left half of the hall, running front to back: between the stairs and the
+        // chest freezers, clear of the office's pillar at the back of the third aisle.
         var stripe = new[] { Palette.Fresh, Palette.Button, Palette.Accent, MapColors.ElectronicShop };
         for (int i = 0; i < 4; i++)
         {
-            float x = -6.4f + i * 2.6f;
+            float x = -7.6f + i * 2.3f;
             var shelf = MapKit.Standing("Shelf" + (i + 1), shop, new Vector3(x, MapKit.FloorThickness, -0.6f), new Vector3(0.9f, 1.3f, 6f), MapColors.Shelf, "Place");
             MapKit.Deco("Stripe", shelf, new Vector3(0, 0.45f, 0), new Vector3(0.92f, 0.12f, 6.02f), stripe[i]);
             places.shelves.Add(shelf);
@@ -134,8 +135,8 @@ public static class MapSupermarket
             stand.LocalPosition = new Vector3(wall - 0.6f, MapKit.FloorThickness, -5.6f + n * 1.55f);
             stand.SetActive(false);
             MapKit.Point("CustomerPoint", stand, new Vector3(-1.3f, 0, 0), -90);
-            MapKit.Solid("Machine", stand, new Vector3(0, 0.8f, 0), new Vector3(1.0f, 1.6f, 1.1f), MapColors.UpgradeMachine);
-            MapKit.Label("Name", stand, name.ToUpperInvariant(), new Vector3(-0.52f, 1.3f, 0), 0.14f, Color.White, yawDegrees: -90);
+            var machine = MapKit.Solid("Machine", stand, new Vector3(0, 0.8f, 0), new Vector3(1.0f, 1.6f, 1.1f), MapColors.UpgradeMachine);
+            MapKit.Label("Name", machine, TwoLines(name.ToUpperInvariant()), new Vector3(-0.52f, 0.45f, 0), 0.13f, Color.White, yawDegrees: -90);
             stand.AddComponent<ItemDetails>(d =>
             {
                 d.id = id;
@@ -147,6 +148,13 @@ public static class MapSupermarket
             });
             places.shopUpgradeItems.Add(stand);
         }
+    }
+
+    /// <summary>A name broken before its last word ("COTTON CANDY\nMACHINE"), so it fits the machine's narrow side.</summary>
+    static string TwoLines(string name)
+    {
+        int last = name.LastIndexOf(' ');
+        return last < 0 ? name : name[..last] + "\n" + name[(last + 1)..];
     }
 
     static void UpperFloor(SceneObject shop, MapPlaces places)
@@ -180,7 +188,7 @@ public static class MapSupermarket
         MapKit.Deco("Screen", laptop, new Vector3(0, 0.17f, -0.17f), new Vector3(0.5f, 0.32f, 0.02f), Color.FromHex("#3B8FD9"));
         laptop.AddComponent<InventoryItems>(i => { i.id = MapFurniture.LaptopId; i.name = "Laptop"; i.hasFuntionality = true; });
         places.laptop = laptop;
-        MapKit.Label("OfficeSign", floor, "OFFICE", new Vector3(-6.4f, UpperFloorHeight + 2.2f, back + 0.02f), 0.3f, Palette.Ink);
+        MapKit.Sign("OfficeSign", floor, "OFFICE", new Vector3(-6.4f, UpperFloorHeight + 2.2f, back + 0.03f), new Vector3(1.4f, 0.46f, 0.04f), Color.White, Palette.Ink, 0.3f);
 
         // The chain at the foot of the stairs swings up once the floor's animation is switched on (no collider: it never bars the way).
         var gate = MapKit.Deco("StairGate", floor, new Vector3(left + StairWidth / 2, 0.6f, deckFront + StairSteps * StairRun + 0.3f), new Vector3(StairWidth, 0.08f, 0.08f), Palette.Warning);

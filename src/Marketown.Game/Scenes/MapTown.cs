@@ -26,7 +26,7 @@ public static class MapTown
         MapGoods.Display(rack, ItemDetails.ShopType.BrackwoldShop, new Vector3(0, 0.5f, 0), 5.6f, 1.3f, MapColors.Wholesale);
         var desk = MapKit.Standing("DeliveryDesk", counter, new Vector3(3.2f, MapKit.FloorThickness, -1.5f), new Vector3(2.2f, 1.0f, 0.9f), MapColors.Counter);
         var terminal = MapKit.Identified("Delievery System", "DeliveryTerminal", desk, new Vector3(0, 0.75f, 0), new Vector3(0.7f, 0.5f, 0.3f), MapColors.Till);
-        MapKit.Label("Label", terminal, "DELIVERY", new Vector3(0, 0.4f, 0.16f), 0.16f, Palette.Ink);
+        MapKit.Label("Label", terminal, "DELIVERY", new Vector3(0, 0, 0.16f), 0.13f, Color.White);
         places.deliverySpawnPoint = MapKit.Point("DeliverySpawnPoint", hall, new Vector3(4.5f, 0.3f, WarehouseSize.Z / 2 + 2.5f));
         return hall;
     }
@@ -65,7 +65,7 @@ public static class MapTown
             MapKit.Solid("Column", bank, new Vector3(x, BankSize.Y / 2, BankSize.Z / 2 + 0.6f), new Vector3(0.6f, BankSize.Y, 0.6f), Color.White, shape: PrimitiveShape.Cylinder);
         var desk = MapKit.Standing("BankCounter", bank, new Vector3(0, MapKit.FloorThickness, -2f), new Vector3(6f, 1.1f, 0.9f), MapColors.BankTrim);
         places.bank = MapKit.Identified("Bank", "BankTeller", desk, new Vector3(0, 0.8f, 0), new Vector3(1.0f, 0.5f, 0.5f), MapColors.Till);
-        MapKit.Label("Label", places.bank, "TELLER", new Vector3(0, 0.45f, 0.26f), 0.16f, Palette.Ink);
+        MapKit.Label("Label", places.bank, "TELLER", new Vector3(0, 0, 0.26f), 0.16f, Color.White);
         MapKit.Person("Teller", bank, new Vector3(0, MapKit.FloorThickness, -3.1f), 180, MapColors.BankTrim);
         places.atm = MapKit.Identified("ATM", "ATM", bank, new Vector3(-4.6f, 1.2f, BankSize.Z / 2 + 0.2f), new Vector3(0.9f, 1.8f, 0.4f), Color.FromHex("#2F3A45"));
         MapKit.Deco("Screen", places.atm, new Vector3(0, 0.35f, 0.21f), new Vector3(0.6f, 0.4f, 0.01f), Color.FromHex("#49C0E8"));
@@ -80,7 +80,7 @@ public static class MapTown
         MapKit.Sign("Sign", food, "BURGER & PIZZA", new Vector3(0, 3.5f, RestaurantSize.Z / 2 + 0.08f), new Vector3(7f, 0.9f, 0.12f), Palette.ShopRoof, Color.White, 0.55f);
         var counter = MapKit.Standing("FoodCounter", food, new Vector3(0, MapKit.FloorThickness, -2.4f), new Vector3(5f, 1.1f, 0.9f), Palette.ShopRoof);
         places.foodShop = MapKit.Identified("FoodShop", "OrderPoint", counter, new Vector3(0, 0.75f, 0), new Vector3(0.9f, 0.4f, 0.5f), MapColors.Till);
-        MapKit.Label("Label", places.foodShop, "ORDER HERE", new Vector3(0, 0.4f, 0.26f), 0.14f, Palette.Ink);
+        MapKit.Label("Label", places.foodShop, "ORDER HERE", new Vector3(0, 0, 0.26f), 0.13f, Color.White);
         MapKit.Person("Cook", food, new Vector3(1.2f, MapKit.FloorThickness, -3.4f), 180, Color.White);
         for (int i = 0; i < 3; i++)
         {
@@ -110,7 +110,7 @@ public static class MapTown
         MapKit.Deco("Post", cross, Vector3.Zero, new Vector3(0.3f, 0.9f, 0.08f), MapColors.PharmacyCross);
         var counter = MapKit.Standing("PharmacyCounter", shop, new Vector3(0, MapKit.FloorThickness, -1.6f), new Vector3(4f, 1.1f, 0.8f), MapColors.PharmacyCross);
         places.pharmacy = MapKit.Identified("Pharmacy", "Dispensary", counter, new Vector3(0, 0.75f, 0), new Vector3(0.9f, 0.4f, 0.5f), Color.White);
-        MapKit.Label("Label", places.pharmacy, "MEDICINE 15$", new Vector3(0, 0.35f, 0.26f), 0.13f, Palette.Ink);
+        MapKit.Label("Label", places.pharmacy, "MEDICINE 15$", new Vector3(0, 0, 0.26f), 0.12f, Palette.Ink);
         return shop;
     }
 
@@ -122,7 +122,7 @@ public static class MapTown
         MapKit.Sign("Sign", shop, "CAR SHOP", new Vector3(0, 4.1f, CarShopSize.Z / 2 + 0.08f), new Vector3(7f, 1f, 0.12f), MapColors.CarShopTrim, Color.White, 0.7f);
         var desk = MapKit.Standing("SalesDesk", shop, new Vector3(-6.5f, MapKit.FloorThickness, -4f), new Vector3(2.4f, 1.0f, 1.0f), MapColors.CarShopTrim);
         places.carShopCashier = MapKit.Identified("CarShop_Cashier", "CarShopCashier", desk, new Vector3(0, 0.7f, 0), new Vector3(0.8f, 0.4f, 0.4f), MapColors.Till);
-        MapKit.Label("Label", places.carShopCashier, "BUY A CAR", new Vector3(0, 0.35f, 0.21f), 0.14f, Palette.Ink);
+        MapKit.Label("Label", places.carShopCashier, "BUY A CAR", new Vector3(0, 0, 0.21f), 0.14f, Color.White);
         MapKit.Person("Dealer", shop, new Vector3(-6.5f, MapKit.FloorThickness, -5f), 180, MapColors.CarShopTrim);
         return shop;
     }

@@ -101,6 +101,7 @@ public static class PlayerRig
             s.normalRunSpeed = NormalRunSpeed;
         });
         player.AddComponent<Player.Player>();
+        player.AddComponent<FallBackToSpawn>(f => { f.spawn = feet; f.spawnYaw = yawDegrees; });
         var doorUse = player.AddComponent<DoorUse>();
 
         if (FindHud(scene) is { } hud)

@@ -46,6 +46,7 @@ public static class TitleScene
     const string PausePanelName = "PausePanel", ResumeName = "Resume", RestartName = "Restart", HomeName = "Home";
     const string ConfirmationName = "Confirmation", YesName = "Yes", NoName = "No";
     const string LoadingScreenName = "LoadingScreen", DownloadingGroupName = "DownloadingGroup", LoadingGroupName = "LoadingGroup";
+    const string FrameName = "Frame", LoadingPlaceholderName = "Placeholder";
 
     /// <summary>Full paths of the widgets tests and scripts press and read.</summary>
     public static class Paths
@@ -104,6 +105,7 @@ public static class TitleScene
         public const string LoadingScreen = Canvas + "/" + LoadingScreenName;
         public const string DownloadingGroup = LoadingScreen + "/" + DownloadingGroupName;
         public const string LoadingGroup = LoadingScreen + "/" + LoadingGroupName;
+        public const string LoadingPlaceholder = LoadingScreen + "/" + FrameName + "/" + LoadingPlaceholderName;
     }
 
     static readonly Color Dim = Color.FromHex("#0E1A2B99");
@@ -374,9 +376,16 @@ public static class TitleScene
         var screen = UiBuilder.FullPanel(canvas, LoadingScreenName, LoadingBackground, modal: true);
         menu.loadingScreen = screen;
 
-        var frame = UiBuilder.Panel(screen, "Frame", Card, 0, -70, 1216, 696, corner: 24);
+        var frame = UiBuilder.Panel(screen, FrameName, Card, 0, -70, 1216, 696, corner: 24);
         frame.GetComponent<Image>()!.RaycastTarget = false;
-        // Under the picture until it has been fetched (the first load of a run).
+        // A small copy of the picture from the first frame, until the picture itself has been fetched.
+        new SceneObject(LoadingPlaceholderName, frame).AddComponent<RawImage>(r =>
+        {
+            r.Texture = LoadingPicture.Placeholder();
+            r.Stretch(16, 16, 16, 16);
+            r.RaycastTarget = false;
+        });
+        // Over the small copy, under the picture once it has been fetched (the first load of a run).
         UiBuilder.Label(frame, "Name", "Marketown", 0, -40, 1100, 150, size: 120, color: Palette.Accent, bold: true);
         UiBuilder.Label(frame, "Tagline", "Stocking the shelves...", 0, 70, 1100, 70, size: 44, color: Palette.InkSoft);
         var picture = new SceneObject("Picture", frame).AddComponent<RawImage>(r =>

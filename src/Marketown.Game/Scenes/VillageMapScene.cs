@@ -35,6 +35,7 @@ public static class VillageMapScene
     {
         var terrain = MapSceneParts.Group(scene, "Terrain", active: false);
         MapSceneParts.Ground(scene, terrain, GroundSize, MapColors.VillageGrass);
+        MapSceneParts.Boundary(terrain, GroundSize, wall: false, MapColors.Fence, MapColors.FencePost);
         MapSceneParts.Road(terrain, "Lane", new Vector3(0, 0, LaneZ), GroundSize, LaneWidth, alongX: true, MapColors.DirtRoad, marks: false);
         // A strip of gravel before each row of fronts.
         MapKit.Deco("VergeNorth", terrain, new Vector3(0, 0.012f, LaneZ - LaneWidth / 2 - 0.5f), new Vector3(GroundSize, 0.02f, 1f), MapColors.Kerb);
@@ -47,7 +48,8 @@ public static class VillageMapScene
             for (int row = 0; row < 8; row++)
                 MapKit.Deco("Furrow" + row, field, new Vector3(0, 0.02f, -10.5f + row * 3f), new Vector3(29, 0.01f, 0.6f), MapColors.FieldFurrow);
         }
-        foreach (var (x, z, r) in new[] { (-90f, -110f, 40f), (-20f, -130f, 55f), (70f, -120f, 45f), (130f, -60f, 35f) })
+        // Each hill rises out of the ground (about 0.62 r round its centre) inside the fence.
+        foreach (var (x, z, r) in new[] { (-90f, -110f, 40f), (-20f, -113f, 55f), (70f, -118f, 45f), (126f, -60f, 35f) })
             UiBuilder.Block(scene, "Hill", PrimitiveShape.Sphere, new Vector3(x, -r * 0.55f, z), new Vector3(r * 2, r * 1.4f, r * 2), MapColors.Hill, terrain);
         return terrain;
     }
@@ -58,29 +60,29 @@ public static class VillageMapScene
 
         // North row, west to east.
         SportsShed(env, new Vector3(-50f, 0, NorthFront - 4f));
-        MapTown.Pharmacy(env, new Vector3(-32f, 0, NorthFront - 3.5f), 0, places);
-        MapTown.Bank(env, new Vector3(-20f, 0, NorthFront - 4.5f), 0, places);
-        MapSupermarket.Build(env, new Vector3(0, 0, NorthFront - MapSupermarket.Size.Z / 2), shopObject, places);
+        MapKit.Landmark(MapTown.Pharmacy(env, new Vector3(-32f, 0, NorthFront - 3.5f), 0, places), "Pharmacy");
+        MapKit.Landmark(MapTown.Bank(env, new Vector3(-20f, 0, NorthFront - 4.5f), 0, places), "Bank");
+        MapKit.Landmark(MapSupermarket.Build(env, new Vector3(0, 0, NorthFront - MapSupermarket.Size.Z / 2), shopObject, places), "Supermarket");
         MapTown.FoodCart(env, new Vector3(12.6f, 0, NorthFront + 0.5f), 0, places);
-        MapTown.Wholesale(env, new Vector3(24f, 0, NorthFront - 5f), 0, places);
-        MapVehicles.FuelStation(env, new Vector3(40f, 0, NorthFront - 4f), 0, places);
-        MapFarm.Farm(env, new Vector3(64f, 0, NorthFront - 8f), 0, places);
+        MapKit.Landmark(MapTown.Wholesale(env, new Vector3(24f, 0, NorthFront - 5f), 0, places), "Supplier");
+        MapKit.Landmark(MapVehicles.FuelStation(env, new Vector3(40f, 0, NorthFront - 4f), 0, places), "Fuel");
+        MapKit.Landmark(MapFarm.Farm(env, new Vector3(64f, 0, NorthFront - 8f), 0, places), "Farm");
         MapSceneParts.Building(scene, "Barn", new Vector3(64f, 0, -28f), new Vector3(12, 7, 10), MapColors.Barn, MapColors.BarnTrim, env);
         UiBuilder.Block(scene, "Silo", PrimitiveShape.Cylinder, new Vector3(74f, 5.5f, -28f), new Vector3(4.5f, 11, 4.5f), Color.FromHex("#C8CCD0"), env);
         UiBuilder.Block(scene, "SiloTop", PrimitiveShape.Sphere, new Vector3(74f, 11, -28f), new Vector3(4.5f, 2.4f, 4.5f), Color.FromHex("#9AA2AA"), env);
-        MapVehicles.RepairGarage(env, new Vector3(92f, 0, NorthFront - 6f), 0, places);
+        MapKit.Landmark(MapVehicles.RepairGarage(env, new Vector3(92f, 0, NorthFront - 6f), 0, places), "Garage");
 
         // South row, facing the lane.
-        MapFurniture.House(env, new Vector3(-42f, 0, SouthFront + 4.5f), 180, places);
-        MapTown.Restaurant(env, new Vector3(-27f, 0, SouthFront + 4.5f), 180, places);
+        MapKit.Landmark(MapFurniture.House(env, new Vector3(-42f, 0, SouthFront + 4.5f), 180, places), "House");
+        MapKit.Landmark(MapTown.Restaurant(env, new Vector3(-27f, 0, SouthFront + 4.5f), 180, places), "Restaurant");
         MapTown.Stall(env, new Vector3(-15.5f, 0, SouthFront + 2f), 180, ItemDetails.ShopType.FishShop, "Fish Market", MapColors.FishShop, places);
         MapTown.Stall(env, new Vector3(-9f, 0, SouthFront + 2f), 180, ItemDetails.ShopType.VegetableShop, "Vegetables", MapColors.VegetableShop, places);
         MapTown.Stall(env, new Vector3(-2.5f, 0, SouthFront + 2f), 180, ItemDetails.ShopType.ButcherShop, "Butcher", MapColors.ButcherShop, places);
         MapTown.Stall(env, new Vector3(4f, 0, SouthFront + 2f), 180, ItemDetails.ShopType.ElectronicShop, "Electronics", MapColors.ElectronicShop, places);
         places.supplierCounters.Sort((a, b) => a.shop.CompareTo(b.shop));
-        MapTown.CarShop(env, new Vector3(42f, 0, SouthFront + MapTown.CarShopSize.Z / 2), 180, places);
-        MapFurniture.Shop(env, new Vector3(62f, 0, SouthFront + 5.5f), 180, places);
-        MapFarm.Market(env, new Vector3(80f, 0, SouthFront + 3.5f), 180, places);
+        MapKit.Landmark(MapTown.CarShop(env, new Vector3(42f, 0, SouthFront + MapTown.CarShopSize.Z / 2), 180, places), "Car Shop");
+        MapKit.Landmark(MapFurniture.Shop(env, new Vector3(62f, 0, SouthFront + 5.5f), 180, places), "Furniture");
+        MapKit.Landmark(MapFarm.Market(env, new Vector3(80f, 0, SouthFront + 3.5f), 180, places), "Animal Market");
 
         MapSceneParts.Building(scene, "Farmhouse", new Vector3(-17, 0, -24), new Vector3(9, 6.5f, 8), Color.FromHex("#F1E4C8"), MapColors.Barn, env);
         MapSceneParts.Building(scene, "Cottage", new Vector3(-34, 0, -22), new Vector3(7, 4, 7), Color.FromHex("#DCE8F0"), MapColors.VillageRoof, env);

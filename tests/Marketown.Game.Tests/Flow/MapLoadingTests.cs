@@ -55,6 +55,30 @@ public sealed class MapLoadingTests : IDisposable
     }
 
     [Fact]
+    public void The_loading_screen_shows_a_small_copy_of_the_picture_from_its_first_frame_until_the_picture_comes()
+    {
+        game.Runtime.Assets.SetTextureLoadDelay(LoadingPicture.Address, 100f);
+        StartCityNewGame();
+        Assert.True(game.IsShown(TitleScene.Paths.LoadingPlaceholder));
+        var copy = game.Get<RawImage>(TitleScene.Paths.LoadingPlaceholder);
+        Assert.True(copy.Enabled);
+        Assert.False(game.Menu.rawImage.Enabled);
+
+        // The copy is the picture, smaller: the sky, the shop's wall and sign, and the road fall where they do in it.
+        var picture = LoadingPicture.Paint();
+        var small = copy.Texture!;
+        int d = LoadingPicture.PlaceholderDivisor;
+        Assert.Equal((LoadingPicture.Width / d, LoadingPicture.Height / d), (small.Width, small.Height));
+        foreach (var (x, y) in new[] { (20, 20), (320, 130), (200, 230), (320, 340), (560, 62) })
+            Assert.Equal(picture.GetPixel(x, y).ToBytes(), small.GetPixel(x / d, y / d).ToBytes());
+
+        // The picture itself covers it once fetched.
+        game.RunSeconds(102);
+        Assert.True(game.Menu.rawImage.Enabled);
+        Assert.True(game.Menu.rawImage.SceneObject.SiblingIndex > copy.SceneObject.SiblingIndex);
+    }
+
+    [Fact]
     public void A_slow_picture_stops_the_bar_at_three_quarters_until_it_arrives()
     {
         game.Runtime.Assets.SetTextureLoadDelay(LoadingPicture.Address, 100f);

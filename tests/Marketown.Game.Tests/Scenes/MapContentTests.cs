@@ -230,6 +230,7 @@ public sealed class MapContentTests
             }
             return null;
         }),
+        ("no two fixtures standing on the shop floor overlap, nor run into its walls", m => ShopFloorOverlaps(m.Places)),
         ("the goods on the maps are catalogue products", m =>
         {
             var catalogue = MapGoods.Catalogue;
@@ -238,6 +239,45 @@ public sealed class MapContentTests
             return wrong is null ? null : $"{wrong.SceneObject.Path} is no catalogue product";
         }),
     ];
+
+    // The shell of a room: the floor everything stands on is left out, the walls take part.
+    static readonly string[] RoomShell = ["Floor", "Roof", "Lintel"];
+
+    /// <summary>
+    /// Every solid box standing on the supermarket's floor (shelves, tables, fridges, freezers,
+    /// counters, upgrade stands shown or not, the stairs and the pillar) against every other and
+    /// the walls; the pieces of one fixture and what lies on it do not count.
+    /// </summary>
+    static string? ShopFloorOverlaps(MapPlaces places)
+    {
+        var shop = places.shopBuilding!;
+        float floor = shop.Position.Y;
+        var boxes = shop.GetComponentsInChildren<BoxCollider>(includeInactive: true)
+            .Where(c => !c.IsTrigger && !(c.SceneObject.Parent == shop && RoomShell.Contains(c.SceneObject.Name)))
+            .Where(c => c.Bounds.Min.Y < floor + 0.15f)
+            .ToList();
+        if (boxes.Count < 15) return $"only {boxes.Count} fixtures found";
+        const float Touching = 0.002f;
+        var faults = new List<string>();
+        for (int i = 0; i < boxes.Count; i++)
+            for (int j = i + 1; j < boxes.Count; j++)
+            {
+                SceneObject a = boxes[i].SceneObject, b = boxes[j].SceneObject;
+                if (Within(a, b) || Within(b, a)) continue;
+                Bounds x = boxes[i].Bounds, y = boxes[j].Bounds;
+                var overlap = Vector3.Min(x.Max, y.Max) - Vector3.Max(x.Min, y.Min);
+                if (overlap.X > Touching && overlap.Y > Touching && overlap.Z > Touching)
+                    faults.Add($"{a.Path} and {b.Path} overlap by {overlap}");
+            }
+        return faults.Count == 0 ? null : string.Join("; ", faults);
+    }
+
+    static bool Within(SceneObject obj, SceneObject ancestor)
+    {
+        for (var p = obj.Parent; p is not null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
+    }
 
     public static TheoryData<string, string> Maps => new() { { MapIds.CityAddress, "City" }, { MapIds.VillageAddress, "Village" } };
 
@@ -251,7 +291,7 @@ public sealed class MapContentTests
 
         Assert.Equal(identifier, handler.sceneIdentifier);
         var faults = Expectations.Select(e => (e.what, fault: e.fault(map))).Where(e => e.fault is not null).Select(e => $"{e.what}: {e.fault}").ToList();
-        Assert.Empty(faults);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
     [Theory]
