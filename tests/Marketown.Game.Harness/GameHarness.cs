@@ -275,15 +275,17 @@ public sealed class GameHarness : IDisposable
     }
 
     /// <summary>
-    /// Presses an on-screen action by its name ("Use") with its key, as the desktop player does: the
-    /// key acts only while its button is shown and interactable. Throws when no such action exists.
+    /// Presses an action by its name in the game's action table ("Use", "OK") with its key, as the
+    /// desktop player does: the key acts only where the game lets it (an on-screen button shown and
+    /// not covered, a panel that takes the key). Throws when no such action exists.
     /// </summary>
     public void Press(string action)
     {
-        var button = Runtime.World.FindObjectsOfType<TouchButton>(includeInactive: true).FirstOrDefault(b => b.ButtonName == action)
-            ?? throw new HarnessException($"No action called '{action}' in the loaded scenes.");
-        if (button.Key == Key.None) throw new HarnessException($"The action '{action}' has no key.");
-        PressKey(button.Key);
+        var entry = Hud.GameActions.All.FirstOrDefault(a => a.Name == action);
+        var button = Runtime.World.FindObjectsOfType<TouchButton>(includeInactive: true).FirstOrDefault(b => b.ButtonName == action);
+        var key = button?.Key ?? entry?.Key ?? throw new HarnessException($"No action called '{action}' in the action table or the loaded scenes.");
+        if (key == Key.None) throw new HarnessException($"The action '{action}' has no key.");
+        PressKey(key);
     }
 
     /// <summary>Whether an action's button is shown and can be pressed now.</summary>
