@@ -65,15 +65,14 @@ public sealed class LaunchOptions
                     break;
                 case "--script":
                     if (!TryValue(args, ref i, out var script, out error)) return null;
-                    if (!File.Exists(script))
-                    {
-                        error = $"Script file '{script}' does not exist.";
-                        return null;
-                    }
+                    error = ScriptFile.Check(script);
+                    if (error is not null) return null;
                     options.ScriptPath = script;
                     break;
                 case "--dump-ui":
                     if (!TryValue(args, ref i, out var dump, out error)) return null;
+                    error = WritableProblem(dump);
+                    if (error is not null) return null;
                     options.DumpUiPath = dump;
                     break;
                 default:
@@ -87,6 +86,26 @@ public sealed class LaunchOptions
             return null;
         }
         return options;
+    }
+
+    /// <summary>Tries a write beside <paramref name="path"/> now, so a bad place is said at start and not after a whole run.</summary>
+    static string? WritableProblem(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) return $"--dump-ui '{path}' is a folder, not a file.";
+            var folder = Path.GetDirectoryName(full)!;
+            Directory.CreateDirectory(folder);
+            // Named like a write in progress, so a run killed right here leaves a file the next start clears.
+            var probe = Platform.Storage.AtomicFile.TemporaryPathFor(full);
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"--dump-ui '{path}' cannot be written: {e.Message}";
+        }
     }
 
     static bool TryValue(IReadOnlyList<string> args, ref int i, out string value, out string? error)

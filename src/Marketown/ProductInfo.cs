@@ -14,6 +14,9 @@ public static class ProductInfo
     /// <summary>"offline" or "online" stands in for the network probe when the command line says nothing.</summary>
     public const string NetworkVariable = "MARKETOWN_NETWORK";
 
+    /// <summary>Held in the data folder while the game runs, so a second copy keeps off it.</summary>
+    public const string LockFileName = "marketown.lock";
+
     /// <summary>$MARKETOWN_DATA, else $XDG_DATA_HOME/Marketown, else ~/.local/share/Marketown.</summary>
     public static string ResolveDataFolder(Func<string, string?>? environment = null) =>
         DataFolder.Resolve(Name, DataVariable, environment);

@@ -5,24 +5,39 @@ using Marketown.Platform.Audio;
 using Marketown.Platform.Hosting;
 using Marketown.Platform.Raylib;
 using Marketown.Platform.Services;
+using Marketown.Platform.Storage;
 
+// Temporary files older than this are a killed run's; newer ones could be ours.
+var started = DateTime.UtcNow;
 var options = LaunchOptions.Parse(args, out var error);
-if (options is null)
-{
-    Console.Error.WriteLine($"Marketown: {error}");
-    Console.Error.WriteLine("Try --help.");
-    return 2;
-}
+if (options is null) return Refuse($"{error} Try --help.");
 if (options.Help)
 {
     Console.WriteLine(LaunchOptions.Usage);
     return 0;
 }
 
+var dataPath = options.DataPath ?? ProductInfo.ResolveDataFolder();
+try { Directory.CreateDirectory(dataPath); }
+catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+{
+    return Refuse($"The data folder '{dataPath}' cannot be made: {e.Message}");
+}
+// Two games on one folder would save over each other; the first one keeps it.
+FolderLock? held;
+try { held = FolderLock.TryAcquire(dataPath, ProductInfo.LockFileName); }
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    return Refuse($"The data folder '{dataPath}' cannot be written: {e.Message}");
+}
+using var dataLock = held;
+if (dataLock is null) return Refuse($"Another Marketown is already running on the data folder '{dataPath}'; close it first.");
+AtomicFile.RemoveLeftovers(dataPath, started);
+
 IPlatformBackend backend = options.Headless ? new HeadlessBackend(1.0 / 60.0) : new RaylibBackend();
 using var runtime = new Runtime(new RuntimeOptions
 {
-    DataPath = options.DataPath ?? ProductInfo.ResolveDataFolder(),
+    DataPath = dataPath,
     Reachability = ProductInfo.Reachability(args),
     ScreenCapture = backend as IScreenCapture,
 });
@@ -55,6 +70,12 @@ catch (WindowUnavailableException e)
 finally
 {
     AudioSystem.Of(runtime).Shutdown();
+}
+
+static int Refuse(string message)
+{
+    Console.Error.WriteLine($"Marketown: {message}");
+    return 2;
 }
 
 void QuitOnSignal(PosixSignalContext context)

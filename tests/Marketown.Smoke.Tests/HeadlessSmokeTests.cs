@@ -73,6 +73,105 @@ public sealed class HeadlessSmokeTests
 
         Assert.True(run.ExitCode == 2, run.ToString());
         Assert.Contains(message, run.Errors);
+        AssertOneLine(run);
+    }
+
+    [Theory]
+    [InlineData("data-under-a-file", "cannot be made")]
+    [InlineData("script-over-1-MB", "larger than 1 MB")]
+    [InlineData("script-is-a-folder", "is a folder")]
+    [InlineData("wait abc", "Script line 2 (wait abc)")]
+    [InlineData("wait", "Script line 2 (wait)")]
+    [InlineData("frames 1.5", "'frames' takes")]
+    [InlineData("hold w soon", "'hold' takes")]
+    [InlineData("key nosuchkey", "unknown key")]
+    [InlineData("teleport 3", "unknown step")]
+    [InlineData("dump-under-a-file", "cannot be written")]
+    [InlineData("dump-is-a-folder", "is a folder")]
+    public void Unusable_files_and_bad_script_steps_are_refused_before_the_game_starts(string fault, string message)
+    {
+        using var temp = new TempFolder();
+        var plain = temp.File("plain");
+        File.WriteAllText(plain, "not a folder");
+        var script = temp.File("steps.txt");
+        File.WriteAllText(script, fault.Contains(' ') || fault is "wait" ? $"# the bad step\n{fault}\nquit\n" : "frames 2\nquit\n");
+        var data = temp.File("data");
+        var dump = temp.File("ui.tsv");
+        switch (fault)
+        {
+            case "data-under-a-file": data = Path.Combine(plain, "data"); break;
+            case "script-over-1-MB": File.WriteAllText(script, string.Concat(Enumerable.Repeat("# padding line\n", 80_000))); break;
+            case "script-is-a-folder": script = temp.Path; break;
+            case "dump-under-a-file": dump = Path.Combine(plain, "ui.tsv"); break;
+            case "dump-is-a-folder": dump = temp.Path; break;
+        }
+
+        var run = GameProcess.Run(["--headless", "--script", script, "--data", data, "--online", "--dump-ui", dump]);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains(message, run.Errors);
+        AssertOneLine(run);
+        Assert.False(File.Exists(Path.Combine(temp.Path, "data", ProductInfo.LockFileName)), "The game started.");
+    }
+
+    static void AssertOneLine(GameRun run)
+    {
+        var lines = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.True(lines.Length == 1, run.ToString());
+        Assert.DoesNotContain(lines, l => l.StartsWith("at ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_headless_script_without_frames_ends_when_its_steps_are_done()
+    {
+        using var temp = new TempFolder();
+        var script = temp.File("steps.txt");
+        File.WriteAllText(script, "frames 20\n");
+        var dump = temp.File("ui.tsv");
+
+        var run = GameProcess.Run(["--headless", "--script", script, "--data", temp.File("data"), "--online", "--dump-ui", dump]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(File.Exists(dump), "The game did not quit through its usual end.");
+    }
+
+    [Fact]
+    public void A_second_game_on_the_same_data_folder_is_refused_until_the_first_is_gone_even_killed()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var temp = new TempFolder();
+        var script = temp.File("steps.txt");
+        File.WriteAllText(script, "wait 3600\n");
+        var data = temp.File("data");
+        var lockFile = Path.Combine(data, ProductInfo.LockFileName);
+
+        using var first = GameProcess.Start(["--headless", "--script", script, "--data", data, "--online"]);
+        try
+        {
+            var deadline = DateTime.UtcNow + GameProcess.Timeout;
+            while (!File.Exists(lockFile) && !first.HasExited && DateTime.UtcNow < deadline) Thread.Sleep(50);
+            Assert.False(first.HasExited, "The first game ended before the second came.");
+
+            var second = GameProcess.Run(["--headless", "--frames", "5", "--data", data, "--online"]);
+
+            Assert.True(second.ExitCode == 2, second.ToString());
+            Assert.Contains("already running", second.Errors);
+            AssertOneLine(second);
+        }
+        finally
+        {
+            first.Kill(entireProcessTree: true);
+            first.WaitForExit();
+        }
+        // A write the kill cut short: the next start clears it away.
+        var leftover = Path.Combine(data, ".save.json.0a1b2c3d.tmp");
+        File.WriteAllText(leftover, "half");
+        File.SetLastWriteTimeUtc(leftover, DateTime.UtcNow.AddMinutes(-1));
+
+        var third = GameProcess.Run(["--headless", "--frames", "5", "--data", data, "--online"]);
+
+        Assert.True(third.ExitCode == 0, third.ToString());
+        Assert.False(File.Exists(leftover), "The killed write's temporary file is still there.");
     }
 
     [Fact]

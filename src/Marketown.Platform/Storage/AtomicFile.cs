@@ -1,10 +1,13 @@
+using System.Runtime.InteropServices;
+using System.Text.RegularExpressions;
+
 namespace Marketown.Platform.Storage;
 
 /// <summary>
 /// Whole-file writes that never leave half a file behind: the bytes go to a
 /// temporary file beside the target, are flushed to disk, then renamed over it.
 /// </summary>
-public static class AtomicFile
+public static partial class AtomicFile
 {
     static readonly AsyncLocal<Action<string>?> beforeReplace = new();
 
@@ -20,7 +23,7 @@ public static class AtomicFile
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(dir);
-        var temp = Path.Combine(dir, "." + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        var temp = TemporaryPathFor(full);
         try
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
@@ -36,6 +39,66 @@ public static class AtomicFile
             try { if (File.Exists(temp)) File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             throw;
         }
+        // The rename lives in the folder: without this a power cut can still bring back the old name.
+        FlushFolder(dir);
+    }
+
+    /// <summary>
+    /// Deletes the temporary files a killed write left in <paramref name="folder"/> (not below it):
+    /// only names this class makes, and only those last written before <paramref name="before"/>,
+    /// so a write under way now is left alone. Returns how many went.
+    /// </summary>
+    public static int RemoveLeftovers(string folder, DateTime before)
+    {
+        if (!Directory.Exists(folder)) return 0;
+        int removed = 0;
+        foreach (var path in Directory.EnumerateFiles(folder, ".*.tmp"))
+        {
+            if (!LeftoverName().IsMatch(Path.GetFileName(path))) continue;
+            try
+            {
+                if (File.GetLastWriteTimeUtc(path) >= before.ToUniversalTime()) continue;
+                File.Delete(path);
+                removed++;
+            }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+        return removed;
+    }
+
+    [GeneratedRegex(@"^\..+\.[0-9a-f]{8}\.tmp$")]
+    private static partial Regex LeftoverName();
+
+    static void FlushFolder(string dir)
+    {
+        if (!(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD())) return;
+        try
+        {
+            int fd = open(dir, 0 /* O_RDONLY */);
+            if (fd < 0) return;
+            fsync(fd);
+            close(fd);
+        }
+        // The file itself is already on disk; a system without these calls only loses the extra care.
+        catch (DllNotFoundException) { }
+        catch (EntryPointNotFoundException) { }
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int fsync(int fd);
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int close(int fd);
+
+    /// <summary>A fresh temporary name beside <paramref name="path"/>, of the kind <see cref="RemoveLeftovers"/> clears.</summary>
+    public static string TemporaryPathFor(string path)
+    {
+        var full = Path.GetFullPath(path);
+        return Path.Combine(Path.GetDirectoryName(full)!, "." + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
     }
 
     public static void WriteAllText(string path, string text) =>

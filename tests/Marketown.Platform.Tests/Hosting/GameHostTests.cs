@@ -56,4 +56,51 @@ public sealed class GameHostTests : IDisposable
         Assert.Equal(0, host.Runtime.Time.FrameCount);
         Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("Script"));
     }
+
+    [Fact]
+    public void A_frame_that_throws_is_logged_the_game_hears_quit_and_the_run_ends_with_1()
+    {
+        var backend = new StubBackend(throwOnFrame: 4);
+
+        int code = GameHost.Run(host.Runtime, backend, new HostOptions { Frames = 100 });
+
+        Assert.Equal(1, code);
+        Assert.Equal(4, host.Runtime.Time.FrameCount);
+        Assert.Equal("game.Quit", journal[^1]);
+        Assert.Single(journal, "game.Quit");
+        Assert.True(backend.Disposed);
+        Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("drawing broke"));
+    }
+
+    [Fact]
+    public void A_screenshot_that_cannot_be_written_is_a_warning_and_the_run_goes_on()
+    {
+        var path = Path.Combine(host.DataPath, "steps.txt");
+        File.WriteAllLines(path, ["frames 2", "screenshot shot.png", "frames 2", "quit"]);
+
+        int code = GameHost.Run(host.Runtime, new StubBackend(screenshotsFail: true),
+            new HostOptions { ScriptPath = path, ScreenshotPath = "last.png", Frames = 100 });
+
+        Assert.Equal(0, code);
+        Assert.Single(journal, "game.Quit");
+        Assert.Equal(2, host.Log.Entries.Count(e => e.Level == LogLevel.Warning && e.Text.Contains("read-only disk")));
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData(0, null, 6)]
+    [InlineData(0, 40, 40)]
+    [InlineData(40, null, 40)]
+    public void A_headless_script_without_a_frame_count_ends_with_the_script(int windowClosesAfter, int? frames, int expectedFrames)
+    {
+        var path = Path.Combine(host.DataPath, "steps.txt");
+        File.WriteAllLines(path, ["frames 5", "key space"]);
+
+        // A window stays open for the player once its script is done, here until it is closed.
+        int code = GameHost.Run(host.Runtime, new StubBackend(windowClosesAfter: windowClosesAfter), new HostOptions { ScriptPath = path, Frames = frames });
+
+        Assert.Equal(0, code);
+        Assert.Equal(expectedFrames, host.Runtime.Time.FrameCount);
+        Assert.Single(journal, "game.Quit");
+    }
 }

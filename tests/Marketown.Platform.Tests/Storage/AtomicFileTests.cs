@@ -79,4 +79,36 @@ public sealed class AtomicFileTests : IDisposable
         Assert.Equal("three", File.ReadAllText(path + ".corrupt2"));
         Assert.False(File.Exists(path));
     }
+
+    [Fact]
+    public void LeftoversOfAKilledWriteGoAtTheNextStartAndNothingElseDoes()
+    {
+        // The name a real write uses, kept as a kill halfway would have left it.
+        string? leftover = null;
+        var previous = AtomicFile.BeforeReplace;
+        AtomicFile.BeforeReplace = temp =>
+        {
+            if (!temp.StartsWith(folder.Path, StringComparison.Ordinal)) return;
+            leftover = temp + ".kept";
+            File.Copy(temp, leftover);
+        };
+        try { AtomicFile.WriteAllText(folder.File("save.dat"), "saved"); }
+        finally { AtomicFile.BeforeReplace = previous; }
+        File.Move(leftover!, leftover![..^".kept".Length]);
+        leftover = leftover[..^".kept".Length];
+        var start = DateTime.UtcNow;
+        var old = start.AddMinutes(-5);
+        string[] kept = [".save.dat.tmp", ".save.dat.ABCDEF12.tmp", "save.dat.0123abcd.tmp", ".save.dat.0123abcd.tmp.bak", "notes.txt"];
+        foreach (var name in kept) File.WriteAllText(folder.File(name), "mine");
+        foreach (var path in folder.FileNames()) File.SetLastWriteTimeUtc(folder.File(path), old);
+        // Written after the start: a write of this run under way, not a leftover.
+        var fresh = folder.File(".prefs.json.89abcdef.tmp");
+        File.WriteAllText(fresh, "now");
+        File.SetLastWriteTimeUtc(fresh, start.AddSeconds(1));
+
+        Assert.Equal(1, AtomicFile.RemoveLeftovers(folder.Path, start));
+
+        Assert.False(File.Exists(leftover));
+        Assert.Equal(kept.Append(".prefs.json.89abcdef.tmp").Append("save.dat").Order(StringComparer.Ordinal), folder.FileNames());
+    }
 }
