@@ -69,6 +69,12 @@ public class GameHandler : Behaviour
     // A reload has been asked for; a second press must not pay or reload again.
     bool reloading;
 
+    /// <summary>
+    /// What the managers hold is the game of this map: false before the set-up or load has run and
+    /// while a stored game over stands. A manager that saves on its own asks this first.
+    /// </summary>
+    public bool CanSave => setUp && holdsLoadedState;
+
     // What the map's subsystems declared they load, save and set up.
     MapSteps? steps;
 

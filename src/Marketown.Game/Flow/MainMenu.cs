@@ -5,6 +5,7 @@ using Marketown.Game.Content;
 using Marketown.Game.Hud;
 using Marketown.Game.Money;
 using Marketown.Game.Save;
+using Marketown.Game.Scenes;
 using Marketown.Game.Vehicles;
 using Marketown.Platform.Core;
 using Marketown.Platform.Hosting;
@@ -185,13 +186,31 @@ public class MainMenu : Behaviour
     public static int LevelForMemory(int memoryMB) =>
         memoryMB <= LowLevelMaxMemoryMB ? 0 : memoryMB <= MiddleLevelMaxMemoryMB ? 1 : 2;
 
-    /// <summary>A saved game on either map (or the old player file) makes Continue usable and New Game ask first.</summary>
+    /// <summary>
+    /// Any save file of either map, the shared needs, farm and investment files, or the old player
+    /// file makes Continue usable and New Game ask first: a new game would overwrite them all.
+    /// </summary>
     public bool HasSavedGame()
     {
         var folder = Runtime.DataPath;
-        return File.Exists(SaveFiles.PathOf(folder, SaveFiles.Player))
-            || File.Exists(SaveFiles.PathOf(folder, SaveFiles.CarData(MapIds.CityIdentifier)))
-            || File.Exists(SaveFiles.PathOf(folder, SaveFiles.CarData(MapIds.VillageIdentifier)));
+        return SavedGameFiles().Any(name => File.Exists(SaveFiles.PathOf(folder, name)));
+    }
+
+    static IEnumerable<string> SavedGameFiles()
+    {
+        yield return SaveFiles.Player;
+        yield return SaveFiles.Survival;
+        yield return SaveFiles.Animals;
+        foreach (var business in MapSceneParts.BusinessNames) yield return SaveFiles.Investing(business);
+        foreach (var map in new[] { MapIds.CityIdentifier, MapIds.VillageIdentifier })
+        {
+            yield return SaveFiles.Inventory(map);
+            yield return SaveFiles.InventorySpawnItems(map);
+            yield return SaveFiles.ItemsData(map);
+            yield return SaveFiles.SalesData(map);
+            yield return SaveFiles.ComplainData(map);
+            yield return SaveFiles.CarData(map);
+        }
     }
 
     // ---- settings ----

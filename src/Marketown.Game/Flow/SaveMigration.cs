@@ -22,10 +22,10 @@ public sealed class SaveMigration(string dataFolder, GameLog log)
         ioFailed = false;
         string city = MapIds.CityIdentifier;
 
-        yield return MoveOldFile<InventoryData>("Inventory.json", SaveFiles.Inventory(city));
-        // The placed copies belong to the owned entries: they follow only once those have moved.
-        if (!File.Exists(OldPath("Inventory.json")) && File.Exists(OldPath(SaveFiles.Inventory(city))))
-            yield return MoveOldFile<InventoryData>("InventorySpawnItems.json", SaveFiles.InventorySpawnItems(city));
+        // The placed copies belong to the owned entries: they move only together with them, before
+        // the old owned-entries file goes, so a run cut short finds both still to do.
+        yield return MoveOldFile<InventoryData>("Inventory.json", SaveFiles.Inventory(city),
+            () => MoveOldFile<InventoryData>("InventorySpawnItems.json", SaveFiles.InventorySpawnItems(city)));
         yield return MoveOldFile<ItemsData>("ItemsData.json", SaveFiles.ItemsData(city));
         yield return null;
         yield return MoveOldFile<SalesData>("SalesData.json", SaveFiles.SalesData(city));
@@ -38,7 +38,8 @@ public sealed class SaveMigration(string dataFolder, GameLog log)
 
     string OldPath(string name) => SaveFiles.PathOf(dataFolder, name);
 
-    IEnumerator MoveOldFile<T>(string oldName, string newName)
+    /// <summary><paramref name="alongside"/> runs once the new file stands and before the old one goes.</summary>
+    IEnumerator MoveOldFile<T>(string oldName, string newName, Func<IEnumerator>? alongside = null)
     {
         string oldPath = OldPath(oldName), newPath = OldPath(newName);
         if (!File.Exists(oldPath)) yield break;
@@ -83,6 +84,14 @@ public sealed class SaveMigration(string dataFolder, GameLog log)
                 yield break;
             }
             yield return null;
+        }
+
+        if (alongside is not null)
+        {
+            bool failedBefore = ioFailed;
+            yield return alongside();
+            // Kept, so the next start moves what belongs with it.
+            if (ioFailed && !failedBefore) yield break;
         }
 
         try

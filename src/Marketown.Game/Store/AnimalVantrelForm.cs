@@ -1,4 +1,5 @@
 using Marketown.Game.Common;
+using Marketown.Game.Flow;
 using Marketown.Game.Save;
 using Marketown.Platform.Core;
 using Marketown.Platform.Hosting;
@@ -22,6 +23,21 @@ public class AnimalVantrelForm : Behaviour
     {
         var path = MapFiles.Shared(this, SaveFiles.Animals);
         if (File.Exists(path)) animalsData = SaveSystem.LoadDataFromFile<AnimalsData>(path);
+    }
+
+    /// <summary>The farm keeps its animals when the application ends, once the map holds its game.</summary>
+    protected override void OnApplicationQuit()
+    {
+        var map = GameHandler.Instance;
+        if (!map.Alive() || !map.CanSave) return;
+        try
+        {
+            SaveData();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error(GameHandler.SaveErrorText + e.Message + "____" + nameof(AnimalVantrelForm));
+        }
     }
 
     public void SaveData()

@@ -6,6 +6,7 @@ using Marketown.Game.Save;
 using Marketown.Game.Scenes;
 using Marketown.Game.Tests.Save;
 using Marketown.Platform.Core;
+using Marketown.Platform.Hosting;
 
 namespace Marketown.Game.Tests.Flow;
 
@@ -80,6 +81,62 @@ public sealed class GameHandlerSaveOrderTests : IDisposable
         foreach (var later in new[] { "City_complainData.json", "City_CarData.json", "Animal_Data.json" })
             Assert.True(File.Exists(game.PathOf(later)), later);
         Assert.True(Directory.Exists(sales));
+    }
+
+    public static TheoryData<string> Notifications => new() { "quit", "window close", "focus loss" };
+
+    /// <summary>The three ways the platform tells the game to save: quit, the window closing, focus lost.</summary>
+    void Notify(string notification)
+    {
+        switch (notification)
+        {
+            case "quit": game.Runtime.RaiseQuit(); break;
+            // The real main loop with a window already closed: no frame, then the quit it raises.
+            case "window close": GameHost.Run(game.Runtime, new HeadlessBackend(GameHarness.StepSeconds), new HostOptions { Frames = 0 }); break;
+            case "focus loss": game.Runtime.SetPaused(true); break;
+            default: throw new ArgumentOutOfRangeException(nameof(notification));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Notifications))]
+    public void Nothing_is_saved_in_the_frame_the_continued_map_wakes(string notification)
+    {
+        SaveFixtures.WriteFull(game.DataPath, MapIds.CityIdentifier);
+        var kept = game.Snapshot(withPrefs: false);
+        game.SetFlow(continued: true);
+        var handle = game.Runtime.Assets.LoadSceneAsync(MapIds.CityAddress);
+        Assert.True(game.RunUntil(() => handle.IsDone && GameHandler.Instance.Alive(), 5));
+        Assert.False(GameHandler.Instance!.CanSave);
+        int from = game.Journal.Count;
+
+        Notify(notification);
+
+        Assert.Empty(GameHarness.Changed(kept, game.Snapshot(withPrefs: false)));
+        Assert.DoesNotContain(game.JournalSince(from), e => e.Contains(".SaveData", StringComparison.Ordinal));
+        Assert.True(game.Log.Contains("Nothing saved: the map has not started yet."));
+    }
+
+    [Theory]
+    [MemberData(nameof(Notifications))]
+    public void Nothing_is_saved_while_a_stored_game_over_holds_the_map(string notification)
+    {
+        SaveFixtures.WriteFull(game.DataPath, MapIds.CityIdentifier);
+        var kept = game.Snapshot(withPrefs: false);
+        game.SetFlow(continued: true, gameOver: true);
+        var handler = game.LoadMap();
+        Assert.False(handler.CanSave);
+
+        Notify(notification);
+
+        Assert.Empty(GameHarness.Changed(kept, game.Snapshot(withPrefs: false)));
+    }
+
+    [Fact]
+    public void Once_the_map_has_started_it_may_save()
+    {
+        game.SetFlow(continued: false);
+        Assert.True(game.LoadMap().CanSave);
     }
 
     [Fact]

@@ -131,20 +131,34 @@ public sealed class MainMenuStartTests : IDisposable
         Assert.Equal((4.25f, 90f), (game.Prefs.GetFloat("PlayerLookArroundSens", 0), game.Prefs.GetFloat("VehicleMovementSens", 0)));
     }
 
+    public static TheoryData<string?, bool> SaveFileCases()
+    {
+        var cases = new TheoryData<string?, bool> { { null, false }, { "Player.json", true }, { "sur.json", true }, { "Animal_Data.json", true } };
+        foreach (var map in new[] { "City", "Village" })
+            foreach (var ending in new[] { "_Inventory", "_InventorySpawnItems", "_ItemsData", "_SalesData", "_complainData", "_CarData" })
+                cases.Add(map + ending + ".json", true);
+        foreach (var business in MapSceneParts.BusinessNames) cases.Add(business + ".json", true);
+        // A file of no business in the game is no saved game.
+        cases.Add("Bakery.json", false);
+        return cases;
+    }
+
     [Theory]
-    [InlineData(null, false)]
-    [InlineData("City_CarData.json", true)]
-    [InlineData("Village_CarData.json", true)]
-    [InlineData("Player.json", true)]
-    [InlineData("City_Inventory.json", false)]
-    [InlineData("sur.json", false)]
-    public void Continue_is_usable_when_either_map_has_a_car_file(string? file, bool usable)
+    [MemberData(nameof(SaveFileCases))]
+    public void Continue_is_usable_and_New_Game_asks_first_when_any_save_file_exists(string? file, bool usable)
     {
         if (file is not null) SaveSystem.SaveData(new CarData(), game.PathOf(file));
+        var kept = game.Snapshot(withPrefs: false);
         var menu = game.BootTitle();
         Assert.Equal(usable, menu.continueBtn.Interactable);
         game.Step(10);
         Assert.Equal(usable, menu.continueBtn.Interactable);
+
+        game.Click(TitleScene.Paths.NewGame, TitleScene.Paths.City);
+
+        Assert.Equal(usable, game.IsShown(TitleScene.Paths.Confirmation));
+        Assert.Equal(!usable, menu.IsLoading);
+        if (usable) Assert.Empty(GameHarness.Changed(kept, game.Snapshot(withPrefs: false)));
     }
 
     [Fact]

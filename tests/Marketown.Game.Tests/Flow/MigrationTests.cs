@@ -70,7 +70,8 @@ public sealed class MigrationTests : IDisposable
     {
         WriteFullSet();
         var menu = game.BootTitle();
-        Assert.False(menu.continueBtn.Interactable);
+        // The shared needs and farm files already count as a saved game.
+        Assert.True(menu.continueBtn.Interactable);
         Assert.Equal(0, Updated);
 
         Assert.True(RunUntilMoved());
@@ -151,7 +152,11 @@ public sealed class MigrationTests : IDisposable
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
+    [InlineData(3)]
     [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
     [InlineData(9)]
     public void A_run_cut_short_runs_again_at_the_next_start_and_finishes_the_move(int frames)
     {
@@ -184,14 +189,20 @@ public sealed class MigrationTests : IDisposable
         Assert.False(File.Exists(folder.File("City_CarData.json")));
     }
 
-    [Fact]
-    public void Placed_copies_without_owned_entries_stay_and_each_inventory_file_keeps_its_own_content()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Placed_copies_without_owned_entries_stay_and_each_inventory_file_keeps_its_own_content(bool cityInventoryThere)
     {
+        var cityOwned = new InventoryData { inventoryItems = { new InventoryItemData("Sofa", 140, 1) } };
+        if (cityInventoryThere) Write("City_Inventory.json", cityOwned);
         Write("InventorySpawnItems.json", Placed);
         game.BootTitle();
         Assert.True(RunUntilMoved());
-        Assert.True(File.Exists(folder.File("InventorySpawnItems.json")));
+        Assert.Equal(Json(Placed), JsonOf("InventorySpawnItems.json", typeof(InventoryData)));
         Assert.False(File.Exists(folder.File("City_InventorySpawnItems.json")));
+        if (cityInventoryThere) Assert.Equal(Json(cityOwned), JsonOf("City_Inventory.json", typeof(InventoryData)));
+        if (cityInventoryThere) File.Delete(folder.File("City_Inventory.json"));
 
         Write("Inventory.json", Owned);
         game.Prefs.SetInt("_isDataUpdated", 0);
