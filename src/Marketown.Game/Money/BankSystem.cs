@@ -14,7 +14,7 @@ public static class BankSystem
     public static readonly float defaultBankCash = 100f;
     public static readonly float defaultAtmCash = 0f;
 
-    public static float GetTotalBankAccountBalance() => PrefKeys.BankAcntBalance.Get();
+    public static float GetTotalBankAccountBalance() => PrefKeys.BankAcntBalance.GetAmount();
 
     public static void CredittoBank(float balance)
     {
@@ -28,7 +28,7 @@ public static class BankSystem
         RefreshBank();
     }
 
-    public static float GetTotalAtmABalance() => PrefKeys.AtmABalance.Get();
+    public static float GetTotalAtmABalance() => PrefKeys.AtmABalance.GetAmount();
 
     public static void AddAtmBalance(float balance)
     {
@@ -76,7 +76,7 @@ public static class BankSystem
 
     public static bool CanTakeLoan() => PrefKeys.LoanStatus.Get() == 0f;
 
-    public static float GetLoanBalance() => PrefKeys.LoanBalance.Get();
+    public static float GetLoanBalance() => PrefKeys.LoanBalance.GetAmount();
 
     /// <summary>The loan money goes to the wallet; the caller has tested <see cref="CanTakeLoan"/>.</summary>
     public static void GetLoan(float loanAmount)

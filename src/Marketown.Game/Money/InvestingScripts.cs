@@ -107,6 +107,10 @@ public class InvestingScripts : Behaviour
         if (!SaveSystem.TryLoad<InvestingData>(SavePath, out var loaded)) return;
         investingData = loaded;
         investingData.investDetails ??= new List<InvestDetail>();
+        // A hand-edited amount or clock could pay out money never invested: such an entry is dropped.
+        int dropped = investingData.investDetails.RemoveAll(d =>
+            !float.IsFinite(d.investAmount) || d.investAmount < 0f || !float.IsFinite(d.remainingTime) || d.remainingTime < 0f);
+        if (dropped > 0) Log.Warning($"{dropped} investment(s) in '{Path.GetFileName(SavePath)}' with an impossible amount or time skipped.");
         investDetails = investingData.investDetails;
         foreach (var detail in investDetails.ToArray()) StartCoroutine(TimeCheckerForInvest(detail));
     }
@@ -115,7 +119,7 @@ public class InvestingScripts : Behaviour
     {
         investingData.investDetails = investDetails;
         if (investDetails.Count > 0) SaveSystem.SaveData(investingData, SavePath);
-        else if (File.Exists(SavePath)) File.Delete(SavePath);
+        else if (File.Exists(SavePath) && !UnreadableSaves.Current.Contains(SavePath)) File.Delete(SavePath);
     }
 
     // A failed write is logged; the investment stays in memory and the next save tries again.

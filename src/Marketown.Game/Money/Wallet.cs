@@ -13,7 +13,7 @@ public static class Wallet
 {
     public static readonly float defualtWalletBalance = 1000f;
 
-    public static float GetWalletBalance() => PrefKeys.WalletBalance.Get();
+    public static float GetWalletBalance() => PrefKeys.WalletBalance.GetAmount();
 
     public static void AddToWallet(float balance)
     {

@@ -8,7 +8,8 @@ namespace Marketown.Game.Save;
 
 /// <summary>
 /// The JSON form of the save records: public fields in declared order under their own names,
-/// positions and rotations as small objects, absent lists as [] and absent strings as "".
+/// positions and rotations as small objects, absent lists as [] and absent strings as "",
+/// empty entries of a list left out.
 /// </summary>
 internal static class SaveJson
 {
@@ -47,7 +48,13 @@ internal static class SaveJson
             Func<object>? makeEmpty = null;
             if (type == typeof(string)) makeEmpty = () => "";
             else if (type.IsArray) makeEmpty = () => Array.CreateInstance(type.GetElementType()!, 0);
-            else if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) makeEmpty = () => Activator.CreateInstance(type)!;
+            else if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+            {
+                makeEmpty = () => Activator.CreateInstance(type)!;
+                var element = type.GetGenericArguments()[0];
+                if (Nullable.GetUnderlyingType(element) is null)
+                    property.CustomConverter = (JsonConverter)Activator.CreateInstance(typeof(NullSkippingListConverter<>).MakeGenericType(element), property.Name)!;
+            }
             if (makeEmpty is null) continue;
 
             if (property.Get is { } get)

@@ -19,6 +19,8 @@ public static class SaveSystem
     public static void SaveData<T>(T data, string path)
     {
         ArgumentNullException.ThrowIfNull(data);
+        if (UnreadableSaves.Current.Contains(path))
+            throw new IOException($"'{Path.GetFileName(path)}' could not be read this run and is not saved over.");
         // Encode everything before touching the file, then replace it in one rename:
         // a failure at any point leaves the previous save as it was.
         var json = JsonSerializer.SerializeToUtf8Bytes(data, SaveJson.Options);
@@ -27,10 +29,14 @@ public static class SaveSystem
         AtomicFile.WriteAllBytes(path, text.AsSpan(0, written));
     }
 
-    /// <summary>Reads a save file. A file that is not Base64 of a record (empty ones included) raises a FormatException.</summary>
+    /// <summary>
+    /// Reads a save file. A file that is not Base64 of a record (empty ones included) raises a FormatException;
+    /// so does one that cannot be read at all (too large, not a regular file, no access), which is also
+    /// remembered so that nothing saves over it this run.
+    /// </summary>
     public static T LoadDataFromFile<T>(string path)
     {
-        var text = File.ReadAllText(path);
+        var text = ReadText(path);
         byte[] bytes;
         try
         {
@@ -44,7 +50,19 @@ public static class SaveSystem
     }
 
     /// <summary>Reads a file of plain JSON, without the Base64 layer.</summary>
-    public static T LoadUnEncryptedDataFromFile<T>(string path) => Parse<T>(File.ReadAllText(path), path);
+    public static T LoadUnEncryptedDataFromFile<T>(string path) => Parse<T>(ReadText(path), path);
+
+    static string ReadText(string path)
+    {
+        if (!File.Exists(path) && !Directory.Exists(path)) throw new FileNotFoundException($"'{Path.GetFileName(path)}' does not exist.", path);
+        if (SafeFile.TryReadAllBytes(path, SafeFile.MaxBytes, out var bytes, out var problem))
+        {
+            var text = Utf8.GetString(bytes);
+            return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
+        }
+        UnreadableSaves.Current.Remember(path);
+        throw new FormatException($"'{Path.GetFileName(path)}' cannot be read: {problem}");
+    }
 
     public static bool IsBase64String(string s)
     {
@@ -53,23 +71,36 @@ public static class SaveSystem
     }
 
     /// <summary>
-    /// Loads a record, or gives its defaults: a missing file quietly, an unreadable one after
+    /// Loads a record, or gives its defaults: a missing file quietly, a damaged one after
     /// logging it and moving it aside as name + ".corrupt" so it is never saved over unseen.
+    /// One that cannot be read or moved at all is left in place and not saved over this run.
     /// True only when the file was read.
     /// </summary>
     public static bool TryLoad<T>(string path, out T record) where T : new()
     {
-        if (File.Exists(path))
+        if (File.Exists(path) || Directory.Exists(path))
         {
             try
             {
                 record = LoadDataFromFile<T>(path);
                 return true;
             }
+            catch (FormatException e) when (UnreadableSaves.Current.Contains(path))
+            {
+                Log.Error($"Save file '{path}' could not be read ({e.Message}); left in place and not saved over this run, using defaults.");
+            }
             catch (FormatException e)
             {
-                var moved = AtomicFile.MoveAside(path);
-                Log.Error($"Save file '{path}' could not be read ({e.Message}); moved to '{moved}', using defaults.");
+                try
+                {
+                    var moved = AtomicFile.MoveAside(path);
+                    Log.Error($"Save file '{path}' could not be read ({e.Message}); moved to '{moved}', using defaults.");
+                }
+                catch (Exception inner) when (inner is IOException or UnauthorizedAccessException)
+                {
+                    UnreadableSaves.Current.Remember(path);
+                    Log.Error($"Save file '{path}' could not be read ({e.Message}) nor moved aside ({inner.Message}); not saved over this run, using defaults.");
+                }
             }
         }
         record = new T();

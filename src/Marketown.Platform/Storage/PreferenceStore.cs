@@ -8,16 +8,24 @@ namespace Marketown.Platform.Storage;
 /// The key-value preference store: ints, floats and strings in one JSON file,
 /// written through (atomically) on every change so nothing waits for a flush.
 /// A key holds one value of one type; setting another type replaces it.
+/// A bad entry in the file costs only its key; a file that cannot be parsed is moved aside;
+/// one that cannot be read (or moved) is left alone and the store runs in memory for the run.
 /// </summary>
 public sealed class PreferenceStore
 {
     public const string FileName = "prefs.json";
+
+    /// <summary>Longest string value, in bytes as written to the file.</summary>
+    public const int MaxStringBytes = 1024 * 1024;
+
+    static readonly System.Text.UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
 
     readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
     int batchDepth;
     bool dirty;
+    bool offFile;
 
     static readonly JsonSerializerOptions WriteOptions = new()
     {
@@ -26,6 +34,9 @@ public sealed class PreferenceStore
     };
 
     public string FilePath { get; }
+
+    /// <summary>True when the file could not be read this run: changes are kept in memory only.</summary>
+    public bool InMemoryOnly => offFile;
 
     /// <summary>How many times the file has been written; lets tests and benchmarks see write-through.</summary>
     public int WriteCount { get; private set; }
@@ -66,6 +77,13 @@ public sealed class PreferenceStore
         ArgumentNullException.ThrowIfNull(key);
         value ??= "";
         if (strings.TryGetValue(key, out var old) && old == value) return;
+        // Measured as written (escaped): a value this large would make the file too big to read back.
+        int size = JsonEncodedText.Encode(value).EncodedUtf8Bytes.Length;
+        if (size > MaxStringBytes)
+        {
+            Log.Error($"Preference '{key}' was not set: its value takes {size} bytes, more than {MaxStringBytes}.");
+            return;
+        }
         ints.Remove(key); floats.Remove(key);
         strings[key] = value;
         Changed();
@@ -119,13 +137,23 @@ public sealed class PreferenceStore
 
     void Write()
     {
+        if (offFile) return; // kept in memory: the file there could not be read and is not ours to replace
         var root = new JsonObject
         {
             ["ints"] = ToObject(ints, v => JsonValue.Create(v)),
             ["floats"] = ToObject(floats, v => JsonValue.Create(v)),
             ["strings"] = ToObject(strings, v => JsonValue.Create(v)),
         };
-        AtomicFile.WriteAllText(FilePath, root.ToJsonString(WriteOptions));
+        try
+        {
+            AtomicFile.WriteAllText(FilePath, root.ToJsonString(WriteOptions));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The value stays in memory; the next change or Save tries again.
+            Log.Error($"Preference file '{FilePath}' could not be written ({e.Message}); the change is kept for this run.");
+            return;
+        }
         dirty = false;
         WriteCount++;
     }
@@ -139,41 +167,108 @@ public sealed class PreferenceStore
 
     void Load()
     {
-        if (!File.Exists(FilePath)) return;
+        if (!File.Exists(FilePath) && !Directory.Exists(FilePath)) return;
+        if (!SafeFile.TryReadAllBytes(FilePath, SafeFile.MaxBytes, out var bytes, out var problem))
+        {
+            KeepOffFile($"could not be read ({problem})");
+            return;
+        }
+        JsonDocument document;
         try
         {
-            var text = File.ReadAllText(FilePath);
-            var root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true })?.AsObject()
-                       ?? throw new JsonException("empty preference file");
-            if (root["ints"] is JsonObject i)
-                foreach (var (k, v) in i) if (v is not null) ints[k] = v.GetValue<int>();
-            if (root["floats"] is JsonObject f)
-                foreach (var (k, v) in f) if (v is not null) floats[k] = ReadFloat(v);
-            if (root["strings"] is JsonObject s)
-                foreach (var (k, v) in s) if (v is not null) strings[k] = v.GetValue<string>();
+            var text = Utf8.GetString(bytes);
+            if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
+            document = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true });
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                document.Dispose();
+                throw new JsonException("the file holds no object of preferences");
+            }
         }
-        // ArgumentException: a key written twice in the file.
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException or IOException)
+        catch (JsonException e)
         {
-            ints.Clear(); floats.Clear(); strings.Clear();
-            var moved = AtomicFile.MoveAside(FilePath);
-            Log.Error($"Preference file could not be read ({e.Message}); moved to {moved} and starting from defaults.");
+            SetAside(e.Message);
+            return;
+        }
+        using (document) ReadSections(document.RootElement);
+    }
+
+    // One bad entry costs only its key: the rest of the money, ownership and settings is kept.
+    void ReadSections(JsonElement root)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var twice = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var section in root.EnumerateObject())
+        {
+            if (section.Name is not ("ints" or "floats" or "strings") || section.Value.ValueKind != JsonValueKind.Object) continue;
+            foreach (var entry in section.Value.EnumerateObject())
+            {
+                if (entry.Value.ValueKind == JsonValueKind.Null) continue;
+                string key = entry.Name;
+                if (!seen.Add(key))
+                {
+                    if (twice.Add(key)) Log.Warning($"Preference '{key}' is in {FileName} more than once; using its default.");
+                    continue;
+                }
+                if (!TryKeep(section.Name, key, entry.Value))
+                    Log.Warning($"Preference '{key}' in {FileName} is not a valid {section.Name[..^1]} (found {entry.Value.ValueKind}); using its default.");
+            }
+        }
+        foreach (var key in twice)
+        {
+            ints.Remove(key); floats.Remove(key); strings.Remove(key);
         }
     }
 
-    static float ReadFloat(JsonNode node)
+    bool TryKeep(string section, string key, JsonElement value)
     {
-        var element = node.GetValue<JsonElement>();
-        if (element.ValueKind == JsonValueKind.String)
+        switch (section)
         {
-            return element.GetString() switch
-            {
-                "NaN" => float.NaN,
-                "Infinity" => float.PositiveInfinity,
-                "-Infinity" => float.NegativeInfinity,
-                var other => float.Parse(other!, System.Globalization.CultureInfo.InvariantCulture),
-            };
+            case "ints" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i):
+                ints[key] = i;
+                return true;
+            case "floats" when TryReadFloat(value, out var f):
+                floats[key] = f;
+                return true;
+            case "strings" when value.ValueKind == JsonValueKind.String:
+                strings[key] = value.GetString()!;
+                return true;
+            default:
+                return false;
         }
-        return element.GetSingle();
+    }
+
+    void SetAside(string reason)
+    {
+        try
+        {
+            var moved = AtomicFile.MoveAside(FilePath);
+            Log.Error($"Preference file could not be read ({reason}); moved to {moved} and starting from defaults.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            KeepOffFile($"could not be read ({reason}) nor moved aside ({e.Message})");
+        }
+    }
+
+    void KeepOffFile(string what)
+    {
+        offFile = true;
+        Log.Error($"Preference file '{FilePath}' {what}; running on defaults and leaving it untouched this run.");
+    }
+
+    static bool TryReadFloat(JsonElement element, out float value)
+    {
+        value = 0f;
+        // Non-finite values are written as names; a number out of float range is a bad entry.
+        if (element.ValueKind == JsonValueKind.Number) return element.TryGetSingle(out value) && float.IsFinite(value);
+        if (element.ValueKind != JsonValueKind.String) return false;
+        switch (element.GetString())
+        {
+            case "NaN": value = float.NaN; return true;
+            case "Infinity": value = float.PositiveInfinity; return true;
+            case "-Infinity": value = float.NegativeInfinity; return true;
+            case var text: return float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out value);
+        }
     }
 }

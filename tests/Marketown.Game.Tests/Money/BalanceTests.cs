@@ -167,4 +167,20 @@ public sealed class BalanceTests : IDisposable
         Assert.Equal(950f, BankSystem.GetLoanBalance());
         Assert.Equal(1f, Reopened().GetFloat("LoanStatus"));
     }
+
+    [Theory]
+    [InlineData("WalletBalance", float.NaN)]
+    [InlineData("BankAcntBalance", float.PositiveInfinity)]
+    [InlineData("AtmABalance", float.NegativeInfinity)]
+    [InlineData("LoanBalance", float.NaN)]
+    public void A_money_value_that_is_not_a_number_reads_as_its_default(string key, float bad)
+    {
+        store.SetFloat(key, bad);
+
+        Assert.Equal((1000f, 100f, 0f), Balances());
+        Assert.Equal(0f, BankSystem.GetLoanBalance());
+        Wallet.AddToWallet(5f);
+        Assert.Equal(1005f, Wallet.GetWalletBalance());
+        Assert.Single(log.Lines.Entries, e => e.Level == Marketown.Platform.Core.LogLevel.Warning && e.Text.Contains(key));
+    }
 }

@@ -161,4 +161,38 @@ public sealed class InvestingTests : IDisposable
         Assert.Contains("LaptopManager.LoadUpgrade", money.Journal); // later load steps ran
         Assert.Contains("AnimalVantrelForm.LoadData", money.Journal);
     }
+
+    [Fact]
+    public void A_saved_investment_with_an_impossible_amount_or_time_is_skipped()
+    {
+        static InvestingScripts.InvestDetail Detail(float amount, float time) => new() { investAmount = amount, remainingTime = time };
+        using var money = MoneyGame.Start(wallet: 0f, continued: true, before: g => SaveSystem.SaveData(new InvestingScripts.InvestingData(
+            [Detail(float.NaN, 10f), Detail(-50f, 10f), Detail(float.PositiveInfinity, 10f), Detail(20f, float.NaN), Detail(20f, -1f), Detail(40f, 10f)]),
+            FileOf(g, InvestingPanels.ExportShop)));
+
+        var kept = Assert.Single(Business(InvestingPanels.ExportShop).investDetails);
+        Assert.Equal(40f, kept.investAmount);
+    }
+
+    [Fact]
+    public void A_business_file_that_cannot_be_read_is_left_in_place_and_never_saved_over()
+    {
+        using var money = MoneyGame.Start(wallet: 500f, continued: true, before: g =>
+        {
+            UnreadableFiles.MakeFifo(FileOf(g, MapSceneParts.BusinessNames[0]));
+            SaveSystem.SaveData(new InvestingScripts.InvestingData([new InvestingScripts.InvestDetail { investAmount = 100f, remainingTime = 50f }]),
+                FileOf(g, MapSceneParts.BusinessNames[1]));
+        });
+        var bad = FileOf(money, MapSceneParts.BusinessNames[0]);
+        var before = UnreadableFiles.Describe(bad);
+
+        Business(MapSceneParts.BusinessNames[0]).Invest(200f);
+        Marketown.Game.Flow.GameHandler.Instance!.SaveData();
+
+        Assert.Equal(before, UnreadableFiles.Describe(bad));
+        Assert.False(File.Exists(bad + ".corrupt"));
+        Assert.Single(Business(MapSceneParts.BusinessNames[0]).investDetails); // kept in memory
+        Assert.Single(Business(MapSceneParts.BusinessNames[1]).investDetails);
+        Assert.Contains("AnimalVantrelForm.LoadData", money.Journal);
+    }
 }

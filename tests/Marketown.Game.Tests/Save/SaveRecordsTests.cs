@@ -1,3 +1,4 @@
+using Marketown.Tests.Shared;
 using System.Numerics;
 using Marketown.Game.Money;
 using Marketown.Game.Save;

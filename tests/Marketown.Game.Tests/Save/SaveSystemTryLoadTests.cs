@@ -70,4 +70,59 @@ public class SaveSystemTryLoadTests
         Assert.Equal("older", File.ReadAllText(path + ".corrupt"));
         Assert.Equal(["Bakery.json.corrupt", "Bakery.json.corrupt1"], folder.FileNames());
     }
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles.Kinds), MemberType = typeof(UnreadableFiles))]
+    public async Task An_unreadable_file_is_neither_moved_aside_nor_saved_over(string kind)
+    {
+        using var folder = new TempDataFolder();
+        using var log = new LogCapture();
+        var path = folder.File("City_SalesData.json");
+        UnreadableFiles.Make(kind, path);
+        var before = UnreadableFiles.Describe(path);
+
+        var (read, record) = await Task.Run(() => (SaveSystem.TryLoad<SalesData>(path, out var r), r)).WaitAsync(TimeSpan.FromSeconds(10));
+        var refused = Assert.Throws<IOException>(() => SaveSystem.SaveData(new SalesData(), path));
+
+        Assert.False(read);
+        Assert.Empty(record.salesList);
+        Assert.Contains("City_SalesData.json", refused.Message);
+        Assert.Equal(before, UnreadableFiles.Describe(path));
+        Assert.DoesNotContain(folder.FileNames(), n => n.Contains(".corrupt") || n.EndsWith(".tmp"));
+        Assert.Contains(log.Lines.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("not saved over"));
+    }
+
+    public static TheoryData<string, Func<string, int>, int> ListsWithNulls => new()
+    {
+        { "{\"salesList\":[\"a\",null,\"b\"]}", p => SaveSystem.LoadDataFromFile<SalesData>(p).salesList.Count, 2 },
+        { "{\"carsDetail\":[null]}", p => SaveSystem.LoadDataFromFile<CarData>(p).carsDetail.Count, 0 },
+        { "{\"investDetails\":[null,{\"investAmount\":5,\"remainingTime\":9}]}",
+            p => SaveSystem.LoadDataFromFile<InvestingScripts.InvestingData>(p).investDetails.Count, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ListsWithNulls))]
+    public void Null_entries_of_a_list_are_skipped_and_never_saved_back(string json, Func<string, int> countAfterLoadAndSave, int expected)
+    {
+        using var folder = new TempDataFolder();
+        using var log = new LogCapture();
+        var path = folder.File("record.json");
+        SaveFileInspector.WriteBase64Of(path, json);
+
+        Assert.Equal(expected, countAfterLoadAndSave(path));
+        Assert.Contains(log.Lines.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Equal([Path.GetFileName(path)], folder.FileNames());
+    }
+
+    [Fact]
+    public void A_saved_list_carries_no_null_back()
+    {
+        using var folder = new TempDataFolder();
+        var path = folder.File("City_SalesData.json");
+
+        SaveSystem.SaveData(new SalesData { salesList = ["a", null!, "b"] }, path);
+
+        Assert.DoesNotContain("null", SaveFileInspector.DecodeJson(path));
+        Assert.Equal(["a", "b"], SaveSystem.LoadDataFromFile<SalesData>(path).salesList);
+    }
 }

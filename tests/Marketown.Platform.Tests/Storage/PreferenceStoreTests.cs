@@ -1,3 +1,4 @@
+using Marketown.Platform.Core;
 using Marketown.Tests.Shared;
 using Marketown.Platform.Storage;
 
@@ -206,13 +207,14 @@ public sealed class PreferenceStoreTests : IDisposable
         };
         try
         {
-            Assert.Throws<IOException>(() => store.SetInt("Cash", 99));
+            store.SetInt("Cash", 99); // logged, never thrown into game code
         }
         finally
         {
             AtomicFile.BeforeReplace = previous;
         }
 
+        Assert.Equal(99, store.GetInt("Cash"));
         var fresh = Fresh();
         Assert.Equal(10, fresh.GetInt("Cash"));
         Assert.Equal("before", fresh.GetString("Name"));
@@ -226,13 +228,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("[1, 2, 3]")]
     [InlineData("null")]
     [InlineData("\"text\"")]
-    [InlineData("{ \"ints\": { \"Cash\": \"five\" } }")]
-    [InlineData("{ \"ints\": { \"Cash\": 1.5 } }")]
-    [InlineData("{ \"ints\": { \"Cash\": 99999999999 } }")]
-    [InlineData("{ \"floats\": { \"Money\": \"lots\" } }")]
-    [InlineData("{ \"floats\": { \"Money\": true } }")]
-    [InlineData("{ \"strings\": { \"Name\": 5 } }")]
-    [InlineData("{ \"ints\": { \"Cash\": 1, \"Cash\": 2 } }")]
+    [InlineData("{ \"ints\": { \"Cash\": 5 } } trailing")]
     public void ACorruptFileIsMovedAsideAndTheStoreStartsEmpty(string content)
     {
         var path = folder.File(PreferenceStore.FileName);
@@ -249,6 +245,79 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetInt("Cash", 3);
         Assert.Equal(content, File.ReadAllText(path + ".corrupt"));
         Assert.Equal(3, Fresh().GetInt("Cash"));
+    }
+
+    // Each file holds good money, ownership and settings keys beside one bad entry for "Cash", "Money" or "Name".
+    [Theory]
+    [InlineData("\"ints\": { \"Cash\": \"five\" }")]
+    [InlineData("\"ints\": { \"Cash\": 1.5 }")]
+    [InlineData("\"ints\": { \"Cash\": 99999999999 }")]
+    [InlineData("\"ints\": { \"Cash\": [1] }")]
+    [InlineData("\"floats\": { \"Money\": \"lots\" }")]
+    [InlineData("\"floats\": { \"Money\": true }")]
+    [InlineData("\"floats\": { \"Money\": 1e300 }")]
+    [InlineData("\"strings\": { \"Name\": 5 }")]
+    [InlineData("\"strings\": { \"Name\": { \"a\": 1 } }")]
+    [InlineData("\"ints\": { \"Cash\": 1, \"Cash\": 2 }")]
+    [InlineData("\"ints\": { \"Cash\": 1 }, \"strings\": { \"Cash\": \"1\" }")]
+    public void ABadEntryCostsOnlyItsKey(string badSection)
+    {
+        using var log = new LogCapture();
+        var content = "{ " + badSection + ", \"ints\": { \"isFarmBuyed\": 1, \"Sound\": 0 }, \"floats\": { \"WalletBalance\": 52.5 }, \"strings\": { \"ShopName\": \"Corner\" } }";
+        var path = folder.File(PreferenceStore.FileName);
+        File.WriteAllText(path, content);
+
+        var store = Fresh();
+
+        Assert.Equal(1, store.GetInt("isFarmBuyed"));
+        Assert.Equal(0, store.GetInt("Sound", 1));
+        Assert.Equal(52.5f, store.GetFloat("WalletBalance"));
+        Assert.Equal("Corner", store.GetString("ShopName"));
+        Assert.False(store.HasKey("Cash") || store.HasKey("Money") || store.HasKey("Name"));
+        Assert.Contains(log.Lines.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Equal([PreferenceStore.FileName], folder.FileNames());
+
+        store.SetInt("Cash", 3); // the next write carries no bad entry back
+        var fresh = Fresh();
+        Assert.Equal(3, fresh.GetInt("Cash"));
+        Assert.Equal("Corner", fresh.GetString("ShopName"));
+    }
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles.Kinds), MemberType = typeof(UnreadableFiles))]
+    public async Task AnUnreadableFileIsLeftAloneAndTheStoreRunsInMemory(string kind)
+    {
+        using var log = new LogCapture();
+        var path = folder.File(PreferenceStore.FileName);
+        UnreadableFiles.Make(kind, path);
+        var before = UnreadableFiles.Describe(path);
+
+        var store = await Task.Run(Fresh).WaitAsync(TimeSpan.FromSeconds(10)); // a pipe must not hang the start
+        store.SetInt("Cash", 7);
+        store.Save();
+
+        Assert.True(store.InMemoryOnly);
+        Assert.Equal(7, store.GetInt("Cash"));
+        Assert.Equal(0, store.WriteCount);
+        Assert.Equal(before, UnreadableFiles.Describe(path));
+        Assert.DoesNotContain(folder.FileNames(), n => n.Contains(".corrupt") || n.EndsWith(".tmp"));
+        Assert.Single(log.Lines.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void AStringTooLargeToWriteBackIsRefusedAndLaterWritesWork()
+    {
+        using var log = new LogCapture();
+        var store = Fresh();
+        store.SetString("Notes", "short");
+
+        store.SetString("Notes", new string('\u0001', PreferenceStore.MaxStringBytes / 6 + 1)); // six bytes each, escaped
+        store.SetInt("Cash", 4);
+
+        var fresh = Fresh();
+        Assert.Equal("short", fresh.GetString("Notes"));
+        Assert.Equal(4, fresh.GetInt("Cash"));
+        Assert.Single(log.Lines.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]

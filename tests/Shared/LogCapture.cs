@@ -1,6 +1,6 @@
 using Marketown.Platform.Core;
 
-namespace Marketown.Game.Tests.Save;
+namespace Marketown.Tests.Shared;
 
 /// <summary>Sends the game's log to a fresh, silent log until disposed.</summary>
 public sealed class LogCapture : IDisposable
