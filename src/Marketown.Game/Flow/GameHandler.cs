@@ -8,6 +8,7 @@ using Marketown.Game.Scenes;
 using Marketown.Platform.Core;
 using Marketown.Platform.Hosting;
 using Marketown.Platform.Rendering;
+using Marketown.Platform.Text;
 
 namespace Marketown.Game.Flow;
 
@@ -20,6 +21,9 @@ public class GameHandler : Behaviour
 {
     public const string LoadErrorText = "color=blue>_____ Error Occured While Loading Data:</color>";
     public const string SaveErrorText = "<color=blue>_____ Error Occured While Saving Data:</color>";
+
+    /// <summary>Shown to the player once when a save left some of the game unsaved.</summary>
+    [Term] public const string SaveFailedTerm = "Progress could not be saved.";
 
     /// <summary>Taken whole from one account; accounts are never combined.</summary>
     public const float RevivePrice = 3000f;
@@ -267,6 +271,7 @@ public class GameHandler : Behaviour
             Log.Info("Nothing saved: the map has not started yet.");
             return;
         }
+        bool failed = false;
         foreach (var step in Steps.Saves)
         {
             if (stillLoading.Contains(step.Owner))
@@ -285,8 +290,11 @@ public class GameHandler : Behaviour
             {
                 var data = string.Join(", ", e.Data.Cast<System.Collections.DictionaryEntry>().Select(d => d.Key + "=" + d.Value));
                 Log.Error(SaveErrorText + e.Message + "__" + data + "__" + step.Owner.GetType().Name);
+                failed = true;
             }
         }
+        // A full or read-only disk must not go unnoticed by the player: one message per save.
+        if (failed && UIManager.Instance.Alive()) UIManager.Instance.SetWarningPanel(SaveFailedTerm);
     }
 
     /// <summary>A step's manager must be in the map and awake.</summary>

@@ -81,6 +81,17 @@ public sealed class GameHandlerSaveOrderTests : IDisposable
         foreach (var later in new[] { "City_complainData.json", "City_CarData.json", "Animal_Data.json" })
             Assert.True(File.Exists(game.PathOf(later)), later);
         Assert.True(Directory.Exists(sales));
+        // The player hears of it, not only the log.
+        Assert.True(game.IsShown(HudCanvas.Paths.WarningPanel));
+        Assert.Equal(game.Term(GameHandler.SaveFailedTerm), game.TextOf(HudCanvas.Paths.WarningText));
+    }
+
+    [Fact]
+    public void A_save_that_writes_everything_tells_the_player_nothing()
+    {
+        game.LoadMap();
+        game.Runtime.SetPaused(true);
+        Assert.False(game.IsShown(HudCanvas.Paths.WarningPanel));
     }
 
     public static TheoryData<string> Notifications => new() { "quit", "window close", "focus loss" };
