@@ -17,6 +17,9 @@ public static class ProductInfo
     /// <summary>Held in the data folder while the game runs, so a second copy keeps off it.</summary>
     public const string LockFileName = "marketown.lock";
 
+    /// <summary>The run's log in the data folder; the run before's is kept as NAME.1.</summary>
+    public const string LogFileName = "marketown.log";
+
     /// <summary>$MARKETOWN_DATA, else $XDG_DATA_HOME/Marketown, else ~/.local/share/Marketown.</summary>
     public static string ResolveDataFolder(Func<string, string?>? environment = null) =>
         DataFolder.Resolve(Name, DataVariable, environment);

@@ -42,6 +42,9 @@ using var runtime = new Runtime(new RuntimeOptions
     ScreenCapture = backend as IScreenCapture,
 });
 
+// The log goes to the data folder too, for a player who started the game from an icon.
+using var logFile = LogFile.Start(Path.Combine(dataPath, ProductInfo.LogFileName), runtime.Log);
+
 // A terminal's Ctrl+C or a session's SIGTERM ends the game like closing the window, so it saves.
 using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
 using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);

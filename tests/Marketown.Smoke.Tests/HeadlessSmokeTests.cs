@@ -21,6 +21,21 @@ public sealed class HeadlessSmokeTests
         Assert.False(ui.Get(SplashScene.Paths.InternetPanel).Shown);
     }
 
+    [Fact]
+    public void The_log_is_kept_in_the_data_folder_and_the_run_before_as_its_first_copy()
+    {
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+
+        var first = GameProcess.Run(["--headless", "--frames", "600", "--data", data, "--online"]);
+        var second = GameProcess.Run(["--headless", "--frames", "600", "--data", data, "--online"]);
+
+        Assert.True(first.ExitCode == 0 && second.ExitCode == 0, first + "\n" + second);
+        var log = Path.Combine(data, ProductInfo.LogFileName);
+        Assert.Contains("Asset catalogue initialised.", File.ReadAllLines(log));
+        Assert.Contains("Asset catalogue initialised.", File.ReadAllLines(log + ".1"));
+    }
+
     static readonly string[] DataPlaces = ["mine", "xdg/Marketown", "home/.local/share/Marketown"];
 
     [Theory]
