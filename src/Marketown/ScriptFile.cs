@@ -1,4 +1,3 @@
-using System.Globalization;
 using Marketown.Platform.Hosting;
 
 namespace Marketown;
@@ -29,7 +28,7 @@ public static class ScriptFile
         {
             foreach (var step in ScriptRunner.Parse(lines))
             {
-                var problem = CheckStep(step);
+                var problem = ScriptRunner.Problem(step);
                 if (problem is not null) return $"Script line {step.Line} ({step.Raw}): {problem}";
             }
         }
@@ -38,43 +37,5 @@ public static class ScriptFile
             return e.Message;
         }
         return null;
-    }
-
-    static string? CheckStep(ScriptRunner.Step step)
-    {
-        var args = step.Args;
-        switch (step.Command)
-        {
-            case "wait":
-                return args.Length == 1 && IsSeconds(args[0]) ? null : "'wait' takes a number of seconds, 0 or more.";
-            case "frames":
-                return args.Length == 1 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out _)
-                    ? null : "'frames' takes a whole number of frames, 0 or more.";
-            case "key":
-                return args.Length == 1 ? KeyProblem(args[0]) : "'key' takes one key name.";
-            case "hold":
-                if (args.Length != 2 || !IsSeconds(args[1])) return "'hold' takes a key name and a number of seconds, 0 or more.";
-                return KeyProblem(args[0]);
-            case "click" or "screenshot" or "dump" or "waitfile":
-                return args.Length == 1 && args[0].Length > 0 ? null : $"'{step.Command}' takes a path.";
-            default:
-                return null;
-        }
-    }
-
-    static bool IsSeconds(string text) =>
-        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && double.IsFinite(s) && s >= 0;
-
-    static string? KeyProblem(string name)
-    {
-        try
-        {
-            ScriptRunner.ParseKey(name);
-            return null;
-        }
-        catch (Exception e) when (e is FormatException or ArgumentException)
-        {
-            return $"unknown key '{name}'.";
-        }
     }
 }

@@ -162,6 +162,48 @@ public sealed class ScriptRunner
         return true;
     }
 
+    /// <summary>
+    /// What keeps a parsed step from being played (a bad number, an unknown key, a missing path), or
+    /// null. Playing logs such a step and goes on; a host that wants to refuse a script up front asks here.
+    /// </summary>
+    public static string? Problem(Step step)
+    {
+        var args = step.Args;
+        switch (step.Command)
+        {
+            case "wait":
+                return args.Length == 1 && IsSeconds(args[0]) ? null : "'wait' takes a number of seconds, 0 or more.";
+            case "frames":
+                return args.Length == 1 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out _)
+                    ? null : "'frames' takes a whole number of frames, 0 or more.";
+            case "key":
+                return args.Length == 1 ? KeyProblem(args[0]) : "'key' takes one key name.";
+            case "hold":
+                if (args.Length != 2 || !IsSeconds(args[1])) return "'hold' takes a key name and a number of seconds, 0 or more.";
+                return KeyProblem(args[0]);
+            case "click" or "screenshot" or "dump" or "waitfile":
+                return args.Length == 1 && args[0].Length > 0 ? null : $"'{step.Command}' takes a path.";
+            default:
+                return null;
+        }
+    }
+
+    static bool IsSeconds(string text) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && double.IsFinite(s) && s >= 0;
+
+    static string? KeyProblem(string name)
+    {
+        try
+        {
+            ScriptRunner.ParseKey(name);
+            return null;
+        }
+        catch (Exception e) when (e is FormatException or ArgumentException)
+        {
+            return $"unknown key '{name}'.";
+        }
+    }
+
     public static Key ParseKey(string name)
     {
         var n = name.Trim();
