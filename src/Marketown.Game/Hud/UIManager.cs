@@ -169,6 +169,26 @@ public class UIManager : Behaviour
         SetShown(mapPanel, false);
     }
 
+    // ---- counters whose panels come with their own parts of the game ----
+
+    /// <summary>The supplier's delivery order panel.</summary>
+    public void ShowDropDownPanel(bool show) => NotBuiltYet("delivery order panel", show);
+
+    /// <summary>The restaurant's menu.</summary>
+    public void ShowRestaurentPanel(bool show) => NotBuiltYet("restaurant panel", show);
+
+    /// <summary>The car shop's buying panel.</summary>
+    public void ShowCarShopBuyPanel(bool show) => NotBuiltYet("car shop panel", show);
+
+    /// <summary>A car's fuel, oil and health.</summary>
+    public void ShowInfoPanel(Platform.Vehicles.VehicleController car) => NotBuiltYet("car info panel of " + car.SceneObject.Name, true);
+
+    // Nothing is taken from the player on these paths, so a counter without its panel only answers in the log.
+    static void NotBuiltYet(string panel, bool show)
+    {
+        if (show) Log.Info("The " + panel + " is not in the game yet.");
+    }
+
     // ---- balances ----
 
     public void SetWalletBalance(float _balance) => ShowBalance(walletBalance, "wallet", _balance);

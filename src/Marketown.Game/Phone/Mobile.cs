@@ -15,7 +15,13 @@ public class Mobile : Behaviour
     /// <summary>Set when it wakes; held by the running runtime, so a new run starts without it.</summary>
     public static Mobile? Instance { get => instance.Value; private set => instance.Value = value; }
 
+    /// <summary>The player owns the phone.</summary>
+    public bool isMobileBuyed;
+
     protected override void Awake() => Instance = this;
+
+    /// <summary>Buying the phone at the furniture shop; the phone tests the wallet and pays itself, once it is in the game.</summary>
+    public void BuyMobile(float price) => Log.Info("The phone is not in the game yet (" + price.ToString(System.Globalization.CultureInfo.InvariantCulture) + ").");
 
     protected override void Start() => Runtime.Journal.Write("Mobile.Start");
 }

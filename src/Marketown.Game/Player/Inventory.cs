@@ -42,5 +42,27 @@ public class Inventory : Behaviour
         SaveSystem.SaveData(placeAbleItemData, MapFiles.PerMap(this, SaveFiles.InventorySpawnItems));
     }
 
+    /// <summary>The placed copies of owned furniture in the world.</summary>
+    public List<InventoryItems> placeItemsTrack = new();
+
+    /// <summary>
+    /// One more of the kind, bought at a display. Until the inventory's panel is built the purchase is
+    /// kept in the owned entries of the record, so it is saved and never paid for nothing.
+    /// </summary>
+    public void AddItem(InventoryItems _inventoryItem)
+    {
+        inventoryData ??= new InventoryData();
+        var owned = inventoryData.inventoryItems.FirstOrDefault(e => e is not null && e.id == _inventoryItem.id);
+        if (owned is null) inventoryData.inventoryItems.Add(new InventoryItemData(_inventoryItem.name, _inventoryItem.id, 1));
+        else owned.quantity++;
+    }
+
+    /// <summary>One fewer of the kind, placed from the inventory.</summary>
+    public void RemoveItem(InventoryItems _inventoryItem)
+    {
+        var owned = inventoryData?.inventoryItems.FirstOrDefault(e => e is not null && e.id == _inventoryItem.id);
+        if (owned is not null && owned.quantity > 0) owned.quantity--;
+    }
+
     public void IntializeInventoryItems() { }
 }

@@ -1,5 +1,6 @@
 using Marketown.Platform.Core;
 using Marketown.Platform.Rendering;
+using Marketown.Platform.Text;
 
 namespace Marketown.Game.Player;
 
@@ -9,8 +10,14 @@ namespace Marketown.Game.Player;
 /// </summary>
 public class InventoryItems : Component
 {
+    /// <summary>Ids the hand treats apart: the bed and the bath relieve needs, the phone is bought through the phone.</summary>
+    public const int BedId = 1, BathId = 2, PhoneId = 13;
+    /// <summary>Furniture that holds goods: it cannot be picked up while goods lie in it.</summary>
+    public static readonly IReadOnlyList<int> ContainerIds = [0, 5, 15, 16];
+    public const string LaptopName = "Laptop";
+
     public int id;
-    public string name = "";
+    [Term] public string name = "";
     public float price;
     public bool isBuyable;
     public Texture2D? sprite;

@@ -16,6 +16,7 @@ public class SurvivalManagment : Behaviour
     public float hunger;
     public float tired;
     public float urine;
+    public bool isSick;
     public SurvivalData? survivalData;
 
     protected override void Awake() => Instance = this;
@@ -41,6 +42,9 @@ public class SurvivalManagment : Behaviour
     {
         tired = MathF.Max(0f, tired - value);
     }
+
+    /// <summary>Medicine: the sickness ends.</summary>
+    public void RecoverFromSick() => isSick = false;
 
     public void DirtIncrease(float value)
     {

@@ -23,6 +23,12 @@ public static class HudCanvas
     /// <summary>The holder of the on-screen action buttons other parts add (Use), drawn under the panels.</summary>
     public const string ActionsName = "Actions";
 
+    /// <summary>The holder of the hand's name and price panels, drawn under the panels too.</summary>
+    public const string LabelsName = "Labels";
+
+    /// <summary>The cursor at the centre: the hand shows its knob or its hand picture on it.</summary>
+    public const string CrosshairName = "Crosshair";
+
     // Object names, shared by the builder and the paths below.
     const string Box = UiBuilder.BoxName, TextName = UiBuilder.TextName, CloseName = "Close";
     const string PauseButtonName = "PauseButton", MapButtonName = "MapButton";
@@ -32,17 +38,16 @@ public static class HudCanvas
     const string GameOverPanelName = "gameOverPanel", ReviveName = "Revive", RestartName = "Restart";
     const string ConfirmationPanelName = "confirmationPanel", YesName = "Yes", NoName = "No";
     const string NotEnoughCashName = "notEnoughCashWarniing";
-    const string CrosshairName = "Crosshair", CrosshairDotName = "Dot";
 
     /// <summary>Full paths of the widgets tests and scripts press and read.</summary>
     public static class Paths
     {
         public const string Canvas = Name;
         public const string Crosshair = Canvas + "/" + CrosshairName;
-        public const string CrosshairDot = Crosshair + "/" + CrosshairDotName;
         public const string PauseButton = Canvas + "/" + PauseButtonName;
         public const string MapButton = Canvas + "/" + MapButtonName;
         public const string Actions = Canvas + "/" + ActionsName;
+        public const string Labels = Canvas + "/" + LabelsName;
 
         public const string Balances = Canvas + "/" + BalancesName;
         public const string WalletBalance = Balances + "/" + WalletBalanceName;
@@ -81,8 +86,6 @@ public static class HudCanvas
     static readonly Color LossBack = Color.FromHex("#3A1F1FE6");
     static readonly Color BalanceBack = Color.FromHex("#1F2A36CC");
     static readonly Color Money = Color.FromHex("#F2B93B");
-    static readonly Color CrosshairRing = Color.FromHex("#1F2A36D9");
-    static readonly Color CrosshairDot = Color.FromHex("#FFFFFF");
 
     /// <summary>The whole HUD at once, for a map without other panels.</summary>
     public static UIManager Build(Scene scene)
@@ -109,7 +112,8 @@ public static class HudCanvas
         var map = UiBuilder.Button(hud, MapButtonName, GameActions.Map.Label, -140, 196, 240, 96, color: Palette.Button, anchorX: 1f, anchorY: 0f, fontSize: 34)
             .Bind(ui, nameof(UIManager.ShowMapPanel));
         UiBuilder.OnScreenKey(map, GameActions.Map);
-        // Under every panel, so a panel covers the action buttons that come with later parts.
+        // Under every panel, so a panel covers the action buttons and the hand's labels.
+        new SceneObject(LabelsName, hud);
         new SceneObject(ActionsName, hud);
         hud.AddComponent<PanelKeys>();
 
@@ -132,13 +136,12 @@ public static class HudCanvas
         (ui.notEnoughCashWarniing, ui.notEnoughCashText) = NotEnoughCash(hud, ui);
     }
 
-    /// <summary>A light dot in a dark ring, so it reads on the sky, a white wall and a dark road alike.</summary>
+    /// <summary>The cursor, showing the knob until the hand shows what it rests on.</summary>
     static void Crosshair(SceneObject hud)
     {
-        var ring = UiBuilder.Panel(hud, CrosshairName, CrosshairRing, 0, 0, 16, 16, corner: 8);
-        ring.GetComponent<Image>()!.RaycastTarget = false;
-        var dot = UiBuilder.Panel(ring, CrosshairDotName, CrosshairDot, 0, 0, 9, 9, corner: 4.5f);
-        dot.GetComponent<Image>()!.RaycastTarget = false;
+        var cursor = UiBuilder.Panel(hud, CrosshairName, Color.White, 0, 0, 20, 20, corner: 0).GetComponent<Image>()!;
+        cursor.RaycastTarget = false;
+        cursor.Sprite = HandIcons.Knob();
     }
 
     static void Balances(SceneObject hud, UIManager ui)

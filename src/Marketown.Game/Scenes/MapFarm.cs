@@ -11,6 +11,9 @@ public static class MapFarm
     /// <summary>How many animals of each kind the farm can hold.</summary>
     public const int Cows = 4, Sheep = 4, Hens = 6;
 
+    /// <summary>The market's price of one animal, and what selling one of the farm's pays.</summary>
+    public const float CowBuyCost = 1500, CowSellCost = 1200, SheepBuyCost = 800, SheepSellCost = 600, ChickenBuyCost = 120, ChickenSellCost = 90;
+
     static readonly Vector3 PenSize = new(9f, 1.1f, 8f);
 
     public static SceneObject Farm(SceneObject parent, Vector3 origin, float yaw, MapPlaces places)

@@ -9,7 +9,7 @@ namespace Marketown.Game.Scenes;
 /// <summary>The car-parts and furniture shop with its buyable displays, and the player's house with its bed, bath and doors.</summary>
 public static class MapFurniture
 {
-    public const int ShelfId = 0, BedId = 1, BathId = 2, FridgeId = 5, LaptopId = 7, PhoneId = 13, CarOilId = 14, TableId = 15, FreezerId = 16;
+    public const int ShelfId = 0, BedId = InventoryItems.BedId, BathId = InventoryItems.BathId, FridgeId = 5, LaptopId = 7, PhoneId = InventoryItems.PhoneId, CarOilId = 14, TableId = 15, FreezerId = 16;
 
     /// <summary>What the shop sells: id, name (a localization term), price, size of the display and whether a placed copy can be used.</summary>
     public static readonly (int id, string name, float price, Vector3 size, string colour, bool usable)[] Displays =
@@ -27,7 +27,6 @@ public static class MapFurniture
         (FreezerId, "Freezer", 800, new(1.6f, 0.9f, 0.8f), "#5AA7D6", false),
     ];
 
-    static readonly int[] Containers = [ShelfId, FridgeId, TableId, FreezerId];
 
     static readonly Vector3 ShopSize = new(16f, 4.5f, 11f);
     static readonly Vector3 HouseSize = new(12f, 3.4f, 9f);
@@ -69,13 +68,16 @@ public static class MapFurniture
         return shop;
     }
 
-    /// <summary>Furniture that holds goods carries a probe as its first child: a trigger over its top.</summary>
+    /// <summary>
+    /// Furniture that holds goods carries a probe as its first child: the space over its top, its
+    /// scale the half extents of the box in which goods keep the piece from being picked up.
+    /// </summary>
     static void AddProbe(SceneObject display, Vector3 size, int id)
     {
-        if (!Containers.Contains(id)) return;
+        if (!InventoryItems.ContainerIds.Contains(id)) return;
         var probe = new SceneObject("ContainerProbe", display) { IsStatic = true };
         probe.LocalPosition = new Vector3(0, size.Y / 2 + 0.15f, 0);
-        probe.AddComponent<BoxCollider>(c => { c.Size = new Vector3(size.X * 0.9f, 0.3f, size.Z * 0.9f); c.IsTrigger = true; });
+        probe.LocalScale = new Vector3(size.X * 0.45f, 0.15f, size.Z * 0.45f);
     }
 
     /// <summary>The player's house: a living room with the bed and a bathroom behind a sliding door; the front door is hinged.</summary>

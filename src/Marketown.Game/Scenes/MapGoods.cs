@@ -52,13 +52,30 @@ public static class MapGoods
 
     static SceneObject Block(string name, SceneObject parent, Vector3 surfaceTop, Vector3 size, PrimitiveShape shape, Color color, bool active)
     {
-        // Goods get picked up and moved, so they are not batched with the scenery.
+        // Goods get picked up and moved, so they are not batched with the scenery. Like every goods
+        // model they stand on their origin, so a ghost put at a hit point rests on the surface.
         var obj = new SceneObject(name, parent);
-        obj.LocalPosition = surfaceTop + new Vector3(0, size.Y / 2 + 0.005f, 0);
+        obj.LocalPosition = surfaceTop + new Vector3(0, 0.005f, 0);
         obj.SetActive(active);
-        obj.AddComponent<MeshRenderer>(r => { r.Shape = shape; r.Size = size; r.Color = color; });
-        obj.AddComponent<BoxCollider>(c => c.Size = size);
+        obj.AddComponent<MeshRenderer>(r => { r.Shape = shape; r.Size = size; r.Color = color; r.Offset = new Vector3(0, size.Y / 2, 0); });
+        obj.AddComponent<BoxCollider>(c => { c.Size = size; c.Center = new Vector3(0, size.Y / 2, 0); });
         return obj;
+    }
+
+    /// <summary>A closed box of <paramref name="quantity"/> products of an entry, standing on <paramref name="surfaceTop"/>; it is worth the product's sale price.</summary>
+    public static ItemDetails Box(SceneObject parent, ProductEntry entry, Vector3 surfaceTop, int quantity, bool active = true)
+    {
+        var size = StoreTemplates.GenericBoxSize;
+        var obj = Block(entry.Name + " " + StoreTemplates.GenericBoxName, parent, surfaceTop, size, PrimitiveShape.Box, StoreTemplates.Cardboard, active);
+        obj.Tag = StoreTemplates.PickTag;
+        var details = obj.AddComponent<ItemDetails>(d =>
+        {
+            d.Describe(entry);
+            d.type = ItemDetails.Type.Box;
+            d.quantity = quantity;
+        });
+        StoreTemplates.BoxDressing(obj, details);
+        return details;
     }
 
     /// <summary>

@@ -21,5 +21,6 @@ public static class MapInstallers
         new PhoneInstaller(),
         new HudInstaller(),
         new MoneyInstaller(),
+        new HandInstaller(),
     ];
 }

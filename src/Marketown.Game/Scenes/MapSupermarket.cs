@@ -186,7 +186,7 @@ public static class MapSupermarket
         var desk = MapKit.Standing("Desk", floor, new Vector3(-6.4f, UpperFloorHeight, back + 1.2f), new Vector3(1.8f, 0.78f, 0.9f), MapColors.Desk, "Place");
         var laptop = MapKit.Solid("Laptop", desk, new Vector3(0, 0.39f + 0.02f, 0), new Vector3(0.5f, 0.04f, 0.36f), MapColors.Laptop);
         MapKit.Deco("Screen", laptop, new Vector3(0, 0.17f, -0.17f), new Vector3(0.5f, 0.32f, 0.02f), Color.FromHex("#3B8FD9"));
-        laptop.AddComponent<InventoryItems>(i => { i.id = MapFurniture.LaptopId; i.name = "Laptop"; i.hasFuntionality = true; });
+        laptop.AddComponent<InventoryItems>(i => { i.id = MapFurniture.LaptopId; i.name = InventoryItems.LaptopName; i.hasFuntionality = true; });
         places.laptop = laptop;
         MapKit.Sign("OfficeSign", floor, "OFFICE", new Vector3(-6.4f, UpperFloorHeight + 2.2f, back + 0.03f), new Vector3(1.4f, 0.46f, 0.04f), Color.White, Palette.Ink, 0.3f);
 
@@ -217,7 +217,17 @@ public static class MapSupermarket
             item.SceneObject.Tag = "Pick";
             places.intialShopItems.Add(item);
         }
+        if (catalogue is null) return;
+        // Three boxes of further goods on the floor in front of the freezers, to be unpacked onto the shelves.
+        var boxed = catalogue.SoldBy(ItemDetails.ShopType.BrackwoldShop)
+            .Where(p => p.Type == ItemDetails.Type.Item && !p.Chilled && !ProductCatalogue.IsUpgrade(p.Id) && !ProductCatalogue.HasDedicatedBox(p.Id)
+                && !ProductCatalogue.SingleBoxIds.Contains(p.Id) && entries?.Contains(p) != true)
+            .Take(FirstBoxSpots.Length).ToList();
+        for (int n = 0; n < boxed.Count; n++)
+            places.intialShopItems.Add(MapGoods.Box(goods, boxed[n], FirstBoxSpots[n], ProductCatalogue.BoxQuantityOf(boxed[n].Id), active: false));
     }
+
+    static readonly Vector3[] FirstBoxSpots = [new(0.6f, MapKit.FloorThickness, 0.4f), new(0.6f, MapKit.FloorThickness, 1.2f), new(1.4f, MapKit.FloorThickness, 0.8f)];
 
     static void CustomerTemplates(SceneObject shop, MapPlaces places)
     {

@@ -24,12 +24,12 @@ public static class PlayerRig
     public const string HandName = SoundHandler.HandName;
     /// <summary>The hand below the player object.</summary>
     public const string HandPath = CameraName + "/" + HandName;
-    public const string UseButtonName = "DoorUseButton";
+    /// <summary>The point new goods fly to, below the hand.</summary>
+    public const string FlyInTargetName = "FlyInTarget";
 
     /// <summary>Full paths of the widgets the rig puts on the HUD.</summary>
     public static class Paths
     {
-        public const string UseButton = HudCanvas.Paths.Actions + "/" + UseButtonName;
         public const string StaminaBar = HudCanvas.Name + "/" + Scenes.StaminaBar.Name;
     }
 
@@ -39,8 +39,9 @@ public static class PlayerRig
     public const float FieldOfView = 65f;
     const float StepOffset = 0.35f;
 
-    // Where a held thing sits: low and to the right, at arm's length in front of the eye.
-    static readonly Vector3 HandOffset = new(0.3f, -0.35f, -0.6f);
+    // The hand sits so that a held thing, at the hand's pose for it, shows low and to the right at
+    // arm's length in front of the eye; its forward is the view's.
+    static readonly Vector3 HandOffset = new(-0.03f, -0.26f, -1.25f);
 
     // A jump of about 0.9 m: over a kerb or a crate, not onto the shelves.
     const float JumpSpeed = 6f;
@@ -81,6 +82,13 @@ public static class PlayerRig
         var hand = new SceneObject(HandName, eye);
         hand.LocalPosition = HandOffset;
         hand.AddComponent<AudioSource>();
+        var flyTo = new SceneObject(FlyInTargetName, hand);
+        flyTo.LocalPosition = Pickup.HandPosition;
+        var pickup = hand.AddComponent<Pickup>(p =>
+        {
+            p.camera = eye;
+            p.targetPositionForInstantiatedObj = flyTo;
+        });
 
         player.AddComponent<AudioSource>();
         player.AddComponent<FirstPersonControllerCustom>(c =>
@@ -102,26 +110,13 @@ public static class PlayerRig
         });
         player.AddComponent<Player.Player>();
         player.AddComponent<FallBackToSpawn>(f => { f.spawn = feet; f.spawnYaw = yawDegrees; });
-        var doorUse = player.AddComponent<DoorUse>();
 
         if (FindHud(scene) is { } hud)
         {
             StaminaBar.Build(hud, stamina);
-            doorUse.useButton = UseButton(hud, doorUse);
+            HandHud.Build(hud, pickup);
         }
         return player;
-    }
-
-    /// <summary>The round "Use" button at the right edge, shown while a door is in reach; its key presses it.</summary>
-    public static SceneObject UseButton(SceneObject hud, DoorUse doorUse)
-    {
-        // With the HUD's other action buttons, under its panels (a HUD of a test world gets the holder here).
-        var holder = hud.Find(HudCanvas.ActionsName) ?? new SceneObject(HudCanvas.ActionsName, hud);
-        var button = UiBuilder.Button(holder, UseButtonName, GameActions.Use.Label, -150, 0, 200, 120, color: Palette.Accent, anchorX: 1f, anchorY: 0.5f, fontSize: 36);
-        button.Bind(doorUse, nameof(DoorUse.UseDoor));
-        UiBuilder.OnScreenKey(button, GameActions.Use);
-        button.SceneObject.SetActive(false);
-        return button.SceneObject;
     }
 
     static SceneObject? FindHud(Scene scene)

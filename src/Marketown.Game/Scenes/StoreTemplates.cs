@@ -21,7 +21,7 @@ public sealed class StoreTemplates
 
     /// <summary>The generic box: big enough for ten of most products, small enough to carry.</summary>
     public static readonly Vector3 GenericBoxSize = new(0.5f, 0.34f, 0.4f);
-    static readonly Color Cardboard = Color.FromHex("#B98A55");
+    public static readonly Color Cardboard = Color.FromHex("#B98A55");
     static readonly Color Tape = Color.FromHex("#8C6239");
     static readonly Color Rot = Color.FromHex("#4E5B2A");
     static readonly Color Mould = Color.FromHex("#7D8F3C");
@@ -148,8 +148,20 @@ public sealed class StoreTemplates
 
     static SceneObject GenericBox()
     {
+        var root = BoxRoot(GenericBoxName, GenericBoxSize, Cardboard);
+        var details = root.AddComponent<ItemDetails>(d =>
+        {
+            d.type = ItemDetails.Type.Box;
+            d.quantity = ProductCatalogue.BoxQuantity;
+        });
+        BoxDressing(root, details);
+        return root;
+    }
+
+    /// <summary>The tape over the lid and the two side labels that print the name of the goods inside.</summary>
+    public static void BoxDressing(SceneObject root, ItemDetails details)
+    {
         var size = GenericBoxSize;
-        var root = BoxRoot(GenericBoxName, size, Cardboard);
         Part(root, "Tape", PrimitiveShape.Box, new Vector3(0, size.Y + 0.003f, 0), new Vector3(0.1f, 0.006f, size.Z + 0.01f), Tape);
         var labels = new List<WorldLabel>();
         foreach (int side in new[] { 1, -1 })
@@ -159,13 +171,7 @@ public sealed class StoreTemplates
             if (side < 0) label.LocalEulerAngles = new Vector3(0, 180, 0);
             labels.Add(label.AddComponent<WorldLabel>(l => { l.Text = ""; l.Size = 0.06f; l.Bold = true; l.Color = Color.FromHex("#2B1B0E"); }));
         }
-        var details = root.AddComponent<ItemDetails>(d =>
-        {
-            d.type = ItemDetails.Type.Box;
-            d.quantity = ProductCatalogue.BoxQuantity;
-        });
         root.AddComponent<BoxLabel>(b => { b.goods = details; b.labels = labels.ToArray(); });
-        return root;
     }
 
     static SceneObject DedicatedBox(ProductEntry entry, DedicatedBoxLook look)

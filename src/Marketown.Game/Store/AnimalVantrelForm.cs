@@ -16,7 +16,28 @@ public class AnimalVantrelForm : Behaviour
 
     public AnimalsData? animalsData;
 
+    /// <summary>Prices of one animal at the market and what selling one pays; set by the scene.</summary>
+    public float cowBuyCost, sheepBuyCost, chickenBuyCost;
+    public float cowSellCost, sheepSellCost, chickenSellCost;
+
+    /// <summary>The farm is owned (bought on the laptop).</summary>
+    public bool isBuyedFarm;
+
     protected override void Awake() => Instance = this;
+
+    protected override void Start() => isBuyedFarm = PrefKeys.IsFarmBuyed.Get() != 0;
+
+    // Buying, selling and the daily income come with the farm's animals. Until then nothing is paid
+    // or taken here: the hand only reaches these once it has checked the wallet.
+    public void AddCows() => NotYet("cow bought");
+    public void AddSheep() => NotYet("sheep bought");
+    public void AddHen() => NotYet("hen bought");
+    public void SellCow(SceneObject _cow) => NotYet("cow sold");
+    public void SellSheep(SceneObject _sheep) => NotYet("sheep sold");
+    public void SellHen(SceneObject _hen) => NotYet("hen sold");
+    public void GetIncome() => NotYet("income collected");
+
+    static void NotYet(string what) => Log.Info("Farm: " + what + " is not in the game yet.");
 
     /// <summary>Tests its own file.</summary>
     public void LoadData()

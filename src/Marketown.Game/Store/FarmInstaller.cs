@@ -7,7 +7,12 @@ namespace Marketown.Game.Store;
 /// <summary>The farm: its manager and its file, which both maps share.</summary>
 public sealed class FarmInstaller : IMapInstaller
 {
-    public void Install(MapBuild map) => map.Manager<AnimalVantrelForm>("Farm");
+    public void Install(MapBuild map) => map.Manager<AnimalVantrelForm>("Farm", f =>
+    {
+        (f.cowBuyCost, f.cowSellCost) = (MapFarm.CowBuyCost, MapFarm.CowSellCost);
+        (f.sheepBuyCost, f.sheepSellCost) = (MapFarm.SheepBuyCost, MapFarm.SheepSellCost);
+        (f.chickenBuyCost, f.chickenSellCost) = (MapFarm.ChickenBuyCost, MapFarm.ChickenSellCost);
+    });
 
     public void DeclareSteps(MapBuild map, MapSteps steps)
     {

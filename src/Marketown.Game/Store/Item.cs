@@ -64,17 +64,23 @@ public class Item : Behaviour
         yield return null;
     }
 
-    /// <summary>Writes the placed and spoiled goods to the map's "_ItemsData.json", replacing it.</summary>
+    /// <summary>
+    /// Writes the placed and spoiled goods to the map's "_ItemsData.json", replacing it. Goods in the
+    /// player's hand are written as the hand keeps them for a save, so a save never loses them.
+    /// </summary>
     public void SaveData()
     {
-        // Goods read but not yet put back into the world go back to the file as they came.
+        var goods = new List<IPlacedGoodsSource?>(placeItemTrack.Count + 1);
+        goods.AddRange(placeItemTrack);
+        if (Player.Pickup.Instance.Alive() && Player.Pickup.Instance.HeldGoodsForSave() is { } held) goods.Add(held);
+        var data = new ItemsData(goods);
+        data.CreateDataForDecomposedItems(decomposedItemsInEnvironment);
+        // Goods read but not yet put back into the world go back to the file as they came, with what was put down since.
         if (loadedNotRestored is not null)
         {
-            SaveSystem.SaveData(loadedNotRestored, MapFiles.PerMap(this, SaveFiles.ItemsData));
-            return;
+            data.itemDetailDatas.InsertRange(0, loadedNotRestored.itemDetailDatas);
+            data.decomposedItemDatas.InsertRange(0, loadedNotRestored.decomposedItemDatas);
         }
-        var data = new ItemsData(placeItemTrack);
-        data.CreateDataForDecomposedItems(decomposedItemsInEnvironment);
         itemsData = data;
         SaveSystem.SaveData(itemsData, MapFiles.PerMap(this, SaveFiles.ItemsData));
     }

@@ -23,6 +23,9 @@ public class LaptopManager : Behaviour
 
     protected override void Start() => Runtime.Journal.Write("LaptopManager.Start");
 
+    /// <summary>The laptop's screen, opened from the office desk.</summary>
+    public void ShowLaptopPanel() => Log.Info("The laptop's screen is not in the game yet.");
+
     public void LoadUpgrade() { }
 
     public void LoadSecondCashier()

@@ -20,6 +20,7 @@ public sealed class ShopInstaller : IMapInstaller
         // Slot 0 the cashier who is always there, slot 1 the second one once hired.
         var shop = map.Get<Shop>();
         shop.cashiers = (Platform.Core.SceneObject?[])map.Places.cashiers.Clone();
+        shop.intialShopItems = new List<ItemDetails>(map.Places.intialShopItems);
     }
 
     public void DeclareSteps(MapBuild map, MapSteps steps)

@@ -2,6 +2,7 @@ using Marketown.Game.Common;
 using Marketown.Game.Save;
 using Marketown.Platform.Core;
 using Marketown.Platform.Hosting;
+using Marketown.Platform.Vehicles;
 
 namespace Marketown.Game.Vehicles;
 
@@ -15,7 +16,16 @@ public class CarController : Behaviour
 
     public CarData? carData;
 
+    /// <summary>The car the player aims at (set by the hand every frame its ray rests on a car) or drives.</summary>
+    public VehicleController? currentCar;
+
     protected override void Awake() => Instance = this;
+
+    /// <summary>The car button: into <see cref="currentCar"/>. Getting in and driving come with the cars.</summary>
+    public void EnableCarControls()
+    {
+        if (currentCar.Alive()) Log.Info("Getting into " + currentCar.SceneObject.Name + " is not in the game yet.");
+    }
 
     public void SetCarBuyStatus() { }
 

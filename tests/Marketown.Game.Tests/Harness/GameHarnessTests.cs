@@ -33,13 +33,13 @@ public sealed class GameHarnessTests
         var door = game.Places.hingedDoors[0];
 
         game.PutPlayerAt(door, 6f);
-        game.Press(DoorUse.UseButtonName);
-        Assert.False(game.CanPress(DoorUse.UseButtonName), "the Use button shows far from the door");
+        game.Press(GameActions.Use.Name);
+        Assert.False(game.CanPress(GameActions.Use.Name), "the Use button shows far from the door");
         Assert.True(door.GetComponentInChildren<DoorOpenClose>()!.IsInIntialState, "a key pressed with its button hidden opened the door");
 
         game.PutPlayerAt(door, 1.2f);
-        Assert.True(game.CanPress(DoorUse.UseButtonName), "the Use button is not shown at the door");
-        game.Press(DoorUse.UseButtonName);
+        Assert.True(game.CanPress(GameActions.Use.Name), "the Use button is not shown at the door");
+        game.Press(GameActions.Use.Name);
         Assert.False(door.GetComponentInChildren<DoorOpenClose>()!.IsInIntialState, "Use did not open the door");
 
         Assert.Throws<HarnessException>(() => game.Press("Fly"));

@@ -24,16 +24,21 @@ public sealed class HudLayoutTests : IDisposable
     [Fact]
     public void The_crosshair_is_a_light_dot_in_a_dark_ring_at_the_centre_that_reads_on_any_background()
     {
-        var ring = RectOf(HudCanvas.Paths.Crosshair);
-        var dot = RectOf(HudCanvas.Paths.CrosshairDot);
-        Assert.Equal(Width / 2f, ring.Center.X, 1);
-        Assert.Equal(Height / 2f, ring.Center.Y, 1);
-        // The ring shows on every side of the dot.
-        Assert.True(dot.X - ring.X >= 3 && ring.Right - dot.Right >= 3 && dot.Y - ring.Y >= 3 && ring.Bottom - dot.Bottom >= 3, $"ring {ring}, dot {dot}");
+        var cursor = RectOf(HudCanvas.Paths.Crosshair);
+        Assert.Equal(Width / 2f, cursor.Center.X, 1);
+        Assert.Equal(Height / 2f, cursor.Center.Y, 1);
+        var knob = game.Get<Image>(HudCanvas.Paths.Crosshair).Sprite!;
+        Assert.False(game.Get<Image>(HudCanvas.Paths.Crosshair).RaycastTarget);
 
-        var ringColour = game.Get<Image>(HudCanvas.Paths.Crosshair).Color;
-        var dotColour = game.Get<Image>(HudCanvas.Paths.CrosshairDot).Color;
+        // The knob as drawn: the dot in the middle, the ring round it on every side, clear outside.
+        int c = knob.Width / 2;
+        var dotColour = knob.GetPixel(c, c);
         Assert.Equal(1f, dotColour.A);
+        foreach (var (x, y) in new[] { (c, 2), (c, knob.Height - 3), (2, c), (knob.Width - 3, c) })
+            Assert.Equal(HandIcons.KnobRing, knob.GetPixel(x, y));
+        Assert.Equal(0f, knob.GetPixel(0, 0).A);
+
+        var ringColour = HandIcons.KnobRing;
         foreach (var back in Backgrounds)
         {
             var seenRing = Over(ringColour, back);
@@ -42,7 +47,6 @@ public sealed class HudLayoutTests : IDisposable
             float edge = MathF.Max(Contrast(seenRing, back), Contrast(dotColour, back));
             Assert.True(edge >= 3f, $"the crosshair over {back}: {edge:0.0}");
         }
-        Assert.False(game.Get<Image>(HudCanvas.Paths.Crosshair).RaycastTarget || game.Get<Image>(HudCanvas.Paths.CrosshairDot).RaycastTarget);
     }
 
     static Color Over(Color top, Color back) => Color.Lerp(back, top with { A = 1 }, top.A);

@@ -160,9 +160,8 @@ public class DoorTests
         var hinged = scene.Create("Door");
         hinged.Position = new Vector3(0, 0, -2f);
         hinged.AddComponent<DoorOpenClose>(d => { d.y = true; d.targetAngel = 90f; });
-        var panel = new SceneObject("Panel", hinged);
-        panel.LocalPosition = new Vector3(0.5f, 1.1f, 0);
-        panel.AddComponent<BoxCollider>(c => c.Size = new Vector3(1f, 2.2f, 0.1f));
+        // The leaf's collider on the door's own object, as the hand looks for it.
+        hinged.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0.5f, 1.1f, 0); c.Size = new Vector3(1f, 2.2f, 0.1f); });
     }
 
     [Fact]
@@ -170,7 +169,7 @@ public class DoorTests
     {
         using var w = PlayerTestScene.Play(DoorAhead, feet: new Vector3(0.5f, 0, 0));
         var door = w.Find("Door")!.GetComponent<DoorOpenClose>()!;
-        Assert.True(w.IsShown(PlayerRig.Paths.UseButton));
+        Assert.True(w.IsShown(HandHud.Paths.Use));
 
         w.HoldKey(Key.E);
         w.Step(2);
@@ -181,7 +180,7 @@ public class DoorTests
         // Turned away: the button hides and E does nothing.
         w.Runtime.Input.QueueMouse(null, new Vector2(900, 0));
         w.Step(2);
-        Assert.False(w.IsShown(PlayerRig.Paths.UseButton));
+        Assert.False(w.IsShown(HandHud.Paths.Use));
         w.HoldKey(Key.E);
         w.Step(2);
         Assert.False(door.IsInIntialState);

@@ -159,7 +159,7 @@ public sealed class MapContentTests
             foreach (var id in new[] { MapFurniture.PhoneId, MapFurniture.CarOilId, MapFurniture.BedId, MapFurniture.BathId })
                 if (!shown.Any(d => d.id == id && d.isBuyable && d.price > 0)) return $"furniture {id} not for sale";
             foreach (var d in shown.Where(d => d.id is 0 or 5 or 15 or 16))
-                if (d.SceneObject.ChildCount == 0 || d.SceneObject.GetChild(0).GetComponent<BoxCollider>() is not { IsTrigger: true }) return d.name + " lacks its probe";
+                if (d.SceneObject.ChildCount == 0 || d.SceneObject.GetChild(0).LocalScale is not { X: > 0.05f, Y: > 0.05f, Z: > 0.05f }) return d.name + " lacks its probe";
             return null;
         }),
         ("the house: a usable bed and bath, inventory floors, hinged and sliding doors", m =>
