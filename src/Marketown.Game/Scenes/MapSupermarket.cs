@@ -242,6 +242,8 @@ public static class MapSupermarket
         // The shop's bounds: goods lying inside them belong to the shop.
         var worldCentre = (places.shopBuilding!.Parent?.Position ?? Vector3.Zero) + origin;
         shopObject.Position = worldCentre;
+        // The hall's floor belongs to the shop, so furniture can be set down on it.
+        places.shopFloor?.SetParent(shopObject, worldPositionStays: true);
         shopObject.AddComponent<BoxCollider>(c =>
         {
             c.Center = new Vector3(0, Size.Y / 2, 0);

@@ -56,17 +56,26 @@ public static class MapVehicles
             w.IsStatic = false;
             w.LocalEulerAngles = new Vector3(0, 0, 90);
         }
+        // The body is the car's collider, up to its top: the glass cabin above lets the view through,
+        // so goods can be put on the boot lid or the bed behind it.
+        float top = bodyY + size.Y / 2;
         car.AddComponent<BoxCollider>(c =>
         {
-            c.Center = new Vector3(0, (bodyY + size.Y / 2 + cabinH) / 2 + 0.1f, 0);
-            c.Size = new Vector3(size.X, bodyY + size.Y / 2 + cabinH - 0.2f, size.Z);
+            c.Center = new Vector3(0, (top + 0.1f) / 2, 0);
+            c.Size = new Vector3(size.X, top - 0.1f, size.Z);
         });
         MapKit.Point("Spawn Point", car, new Vector3(-size.X / 2 - 0.9f, 0.1f, cabinZ));
         // The cargo spot: the open bed of a pickup or truck, the boot lid of the others.
-        float cargoZ = body is Body.Pickup or Body.Truck ? size.Z / 2 - (size.Z / 2 + cabinZ - cabinLength / 2) * 0.5f : size.Z / 2 - 0.5f;
-        var place = MapKit.Point("CarPlace", car, new Vector3(0, bodyY + size.Y / 2 + 0.02f, cargoZ));
+        float cargoFront = cabinZ + cabinLength / 2;
+        float cargoLength = size.Z / 2 - cargoFront - 0.1f;
+        float cargoZ = cargoFront + cargoLength / 2;
+        var place = MapKit.Point("CarPlace", car, new Vector3(0, top + 0.02f, cargoZ));
         place.IsStatic = false;
-        place.AddComponent<ObjectIdentifier>(o => o.objectIdentifier = "CarPlace");
+        place.AddComponent<ObjectIdentifier>(o => o.objectIdentifier = ObjectIdentifier.CarPlace);
+        // Goods can be put down on it: a thin surface over the cargo area.
+        var bed = MapKit.Node("CargoBed", car, new Vector3(0, top + 0.01f, cargoZ), isStatic: false);
+        bed.Tag = HandTags.Place;
+        bed.AddComponent<BoxCollider>(c => c.Size = new Vector3(size.X * 0.85f, 0.02f, cargoLength));
         car.AddComponent<VehicleController>(v => v.Enabled = false);
         return car.AddComponent<CarIdentifier>(c => c.carIdentifier = key);
     }
