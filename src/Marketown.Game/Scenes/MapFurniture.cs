@@ -50,7 +50,7 @@ public static class MapFurniture
                 at = new Vector3(-6f + col * 3f, MapKit.FloorThickness, -1.2f + row * 3.4f);
                 floorSlot++;
             }
-            var display = MapKit.Standing(d.name, shop, at, d.size, Color.FromHex(d.colour));
+            var display = MapKit.Movable(d.name, shop, at, d.size, Color.FromHex(d.colour));
             AddProbe(display, d.size, d.id);
             display.AddComponent<InventoryItems>(i =>
             {
@@ -61,7 +61,7 @@ public static class MapFurniture
                 i.quantity = 1;
                 i.hasFuntionality = d.usable;
             });
-            var tag = MapKit.Label("Price", display, d.name.ToUpperInvariant() + "  " + d.price + "$", new Vector3(0, d.size.Y / 2 + 0.25f, 0), 0.16f, Palette.Ink, billboard: true);
+            var tag = MapKit.Label("Price", display, d.name.ToUpperInvariant() + "  " + d.price + "$", new Vector3(0, d.size.Y + 0.25f, 0), 0.16f, Palette.Ink, billboard: true);
             tag.SceneObject.IsStatic = true;
             places.furnitureDisplays.Add(display.GetComponent<InventoryItems>()!);
         }
@@ -76,7 +76,7 @@ public static class MapFurniture
     {
         if (!InventoryItems.ContainerIds.Contains(id)) return;
         var probe = new SceneObject("ContainerProbe", display) { IsStatic = true };
-        probe.LocalPosition = new Vector3(0, size.Y / 2 + 0.15f, 0);
+        probe.LocalPosition = new Vector3(0, size.Y + 0.15f, 0);
         probe.LocalScale = new Vector3(size.X * 0.45f, 0.15f, size.Z * 0.45f);
     }
 

@@ -44,6 +44,19 @@ public static class MapKit
         return obj;
     }
 
+    /// <summary>
+    /// A block that can be carried and set down again (furniture): its origin at the middle of its base,
+    /// so that set down at a point of a floor it stands on it. Not batched with the scenery.
+    /// </summary>
+    public static SceneObject Movable(string name, SceneObject parent, Vector3 baseCentre, Vector3 size, Color color)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.LocalPosition = baseCentre;
+        obj.AddComponent<MeshRenderer>(r => { r.Size = size; r.Color = color; r.Offset = new Vector3(0, size.Y / 2, 0); });
+        obj.AddComponent<BoxCollider>(c => { c.Size = size; c.Center = new Vector3(0, size.Y / 2, 0); });
+        return obj;
+    }
+
     /// <summary>A block standing on the local ground: its base at y = 0.</summary>
     public static SceneObject Standing(string name, SceneObject parent, Vector3 baseCentre, Vector3 size, Color color, string tag = "Untagged") =>
         Solid(name, parent, baseCentre + new Vector3(0, size.Y / 2, 0), size, color, tag);
