@@ -41,7 +41,7 @@ public static class PlayerRig
 
     // The hand sits so that a held thing, at the hand's pose for it, shows low and to the right at
     // arm's length in front of the eye; its forward is the view's.
-    static readonly Vector3 HandOffset = new(-0.03f, -0.26f, -1.25f);
+    static readonly Vector3 HandOffset = new(0.06f, -0.33f, -1.5f);
 
     // A jump of about 0.9 m: over a kerb or a crate, not onto the shelves.
     const float JumpSpeed = 6f;
