@@ -59,9 +59,14 @@ public partial class Pickup
         SetLayer(taken, LayerMask.IgnoreRaycastLayer);
         taken.IsStatic = false;
         if (taken.GetComponent<Collider>() is { } collider) collider.IsTrigger = true;
-        taken.SetParent(SceneObject, worldPositionStays: false);
-        taken.LocalPosition = HandPosition;
-        taken.LocalEulerAngles = HandEuler;
+        // Furniture is carried as its ghost only: the piece stays hidden where it stood, so a save
+        // while it is being moved keeps it there.
+        if (furniture is null || furniture.SceneObject != taken)
+        {
+            taken.SetParent(SceneObject, worldPositionStays: false);
+            taken.LocalPosition = HandPosition;
+            taken.LocalEulerAngles = HandEuler;
+        }
         if (taken.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
 
         if (taken.GetComponent<ItemDetails>() is { } goods)
@@ -127,6 +132,9 @@ public partial class Pickup
         if (!held.Alive()) return;
         DestroyGhost();
         var ghost = Runtime.World.Instantiate(held, SceneObject);
+        ghost.LocalPosition = HandPosition;
+        ghost.LocalEulerAngles = HandEuler;
+        ghost.SetActive(true);
         spawnObject = ghost;
         // Furniture is carried as its ghost only.
         if (held.GetComponent<InventoryItems>() is not null) held.SetActive(false);

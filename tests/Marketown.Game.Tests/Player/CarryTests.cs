@@ -209,10 +209,13 @@ public sealed class CarryTests : IDisposable
 
         Component.Destroy(product);
         game.Step();
+        var stood = shelf.Position;
         game.Face(shelf, 1.6f);
         game.Act(GameActions.PickUp);
         Assert.Same(shelf, Hand.currentPickUpObject);
         Assert.False(shelf.ActiveSelf, "the carried furniture shows besides its ghost");
+        // It waits hidden where it stood, so a save meanwhile keeps it there.
+        Assert.Equal(stood, shelf.Position);
         Assert.NotNull(Hand.Ghost);
     }
 
