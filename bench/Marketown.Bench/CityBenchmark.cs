@@ -17,6 +17,9 @@ namespace Marketown.Bench;
 public static class CityBenchmark
 {
     const int WarmupFrames = 600;
+    // The runtime recompiles hot code a while after it first runs, in real time: the crowd's rarer paths
+    // (a walker seen for the first time, a car's first queue) keep that going well past 600 fast frames.
+    const double WarmupSeconds = 2;
     const int TimedFrames = 2000;
     // Walks east along the south pavement and is put back at the start before reaching the end of town.
     const int FramesPerWalk = 900;
@@ -32,6 +35,7 @@ public static class CityBenchmark
     {
         var inv = CultureInfo.InvariantCulture;
         FrameBenchmark(output, inv);
+        CrowdBenchmark(output, inv);
         LoadBenchmark(output, inv);
     }
 
@@ -57,7 +61,7 @@ public static class CityBenchmark
             runtime.Frame(FrameSeconds);
         }
 
-        for (int i = 0; i < WarmupFrames; i++) Step();
+        WarmUp(Step);
 
         var times = new double[TimedFrames];
         GC.Collect();
@@ -86,6 +90,72 @@ public static class CityBenchmark
         output.WriteLine(string.Format(inv, "city_frame_ms_spread: {0:F4} ms", Percentile(times, 0.95) - Percentile(times, 0.05)));
         output.WriteLine(string.Format(inv, "city_walk_speed: {0:F2} m/s", walked / seconds));
         output.WriteLine(string.Format(inv, "city_alloc_bytes_per_frame: {0} bytes", allocated / TimedFrames));
+    }
+
+    const int CrowdBlocks = 10;
+    const int CrowdBlockFrames = 200;
+    const int CrowdSettleFrames = 30;
+
+    /// <summary>
+    /// What the traffic cars and townspeople add to the city frame: the same walk timed in blocks with
+    /// the map's traffic switched on and off in turn, so drift hits both alike.
+    /// </summary>
+    static void CrowdBenchmark(TextWriter output, CultureInfo inv)
+    {
+        using var game = BootCity();
+        var runtime = game.Runtime;
+        var player = game.Player;
+        var motor = player.GetComponent<CharacterMotor>()!;
+        var traffic = game.Handler.terrafic ?? throw new InvalidOperationException("The city has no traffic.");
+        int cars = game.Places.trafficCars.Count, people = game.Places.townspeople.Count;
+
+        motor.Teleport(WalkStart);
+        player.LocalEulerAngles = new Vector3(0, WalkYaw, 0);
+        int frame = 0;
+        void Step()
+        {
+            if (++frame % FramesPerWalk == 0)
+            {
+                motor.Teleport(WalkStart);
+                player.LocalEulerAngles = new Vector3(0, WalkYaw, 0);
+            }
+            runtime.Input.SetKey(Key.W, true);
+            runtime.Frame(FrameSeconds);
+        }
+        WarmUp(Step);
+
+        var with = new List<double>();
+        var without = new List<double>();
+        long allocated = 0;
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        for (int block = 0; block < 2 * CrowdBlocks; block++)
+        {
+            bool on = block % 2 == 0;
+            traffic.SetActive(on);
+            for (int i = 0; i < CrowdSettleFrames; i++) Step();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < CrowdBlockFrames; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                Step();
+                (on ? with : without).Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            }
+            if (on) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        traffic.SetActive(true);
+
+        output.WriteLine(string.Format(inv, "crowd_cars: {0} cars", cars));
+        output.WriteLine(string.Format(inv, "crowd_people: {0} people", people));
+        output.WriteLine(string.Format(inv, "crowd_frame_ms: {0:F4} ms", Median(with) - Median(without)));
+        output.WriteLine(string.Format(inv, "crowd_city_frame_ms: {0:F4} ms", Median(with)));
+        output.WriteLine(string.Format(inv, "crowd_alloc_bytes_per_frame: {0} bytes", allocated / (CrowdBlocks * CrowdBlockFrames)));
+    }
+
+    static void WarmUp(Action step)
+    {
+        var timer = Stopwatch.StartNew();
+        for (int i = 0; i < WarmupFrames || timer.Elapsed.TotalSeconds < WarmupSeconds; i++) step();
     }
 
     static void LoadBenchmark(TextWriter output, CultureInfo inv)

@@ -174,34 +174,60 @@ public static class CityMapScene
         return cars;
     }
 
+    // Traffic keeps to one-way loops that never meet: one round the main street, and on each cross
+    // road one north and one south of it, turning before the crossing.
+    const float MainLane = 1.5f;
+    const float CrossLane = 2f;
+    const float CrossRoadEnd = 12f;
+
     static SceneObject Traffic(Scene scene, MapPlaces places)
     {
         var traffic = scene.Create("Traffic");
         traffic.SetActive(false);
         float east = HalfLength - 6, west = -HalfLength + 6;
-        MapVehicles.TrafficLoop(scene, traffic, "MainStreetLoop",
-            [new(west, 0, MainRoadZ + 2), new(east, 0, MainRoadZ + 2), new(east, 0, MainRoadZ - 2), new(west, 0, MainRoadZ - 2)],
-            [("Taxi", Color.FromHex("#F2C230"), 0), ("Van", Color.FromHex("#EDEDED"), 2)], places);
-        MapVehicles.TrafficLoop(scene, traffic, "SideRoadLoop",
-            [new(SideRoadX - 2, 0, west), new(SideRoadX - 2, 0, east), new(SideRoadX + 2, 0, east), new(SideRoadX + 2, 0, west)],
-            [("Hatchback", Color.FromHex("#3FA34D"), 0)], places);
+        (string, Color)[] Cars(string prefix, params string[] colours) => colours.Select((c, i) => (prefix + i, Color.FromHex(c))).ToArray();
+        MapTraffic.Loop(traffic, "MainStreetLoop", new(west, 0, MainRoadZ), new(east, 0, MainRoadZ), MainLane,
+            Cars("MainStreetCar", "#F2C230", "#EDEDED", "#3FA34D", "#D2413A", "#2F6FB2", "#F2C230", "#8E5BA8", "#ECECEC"), places);
+        foreach (var (road, x) in new[] { ("SideRoad", SideRoadX), ("WestRoad", WestRoadX) })
+        {
+            MapTraffic.Loop(traffic, road + "NorthLoop", new(x, 0, NorthFront - CrossRoadEnd), new(x, 0, west), CrossLane,
+                Cars(road + "NorthCar", "#E07B39", "#F2C230", "#49C0E8"), places);
+            MapTraffic.Loop(traffic, road + "SouthLoop", new(x, 0, SouthFront + CrossRoadEnd / 2), new(x, 0, east), CrossLane,
+                Cars(road + "SouthCar", "#D65C8C", "#EDEDED", "#7CB342"), places);
+        }
 
         var people = new SceneObject("Townspeople", traffic);
-        float north = NorthFront + 1.2f, south = MainRoadZ + RoadWidth / 2 + 1.4f;
-        MapVehicles.Walk(people, "NorthWalk", [new(-33, PavementHeight, north), new(-14, PavementHeight, north), new(20, PavementHeight, north)], Color.FromHex("#4C9BD6"), places);
-        MapVehicles.Walk(people, "SouthWalk", [new(20, PavementHeight, south), new(-2, PavementHeight, south), new(-34, PavementHeight, south)], Color.FromHex("#D65C8C"), places);
-        MapVehicles.Walk(people, "EastWalk", [new(33, PavementHeight, north), new(70, PavementHeight, north)], Color.FromHex("#7CB342"), places);
-        MapVehicles.Walk(people, "WestWalk", [new(-46, PavementHeight, south), new(-90, PavementHeight, south)], Color.FromHex("#F2A541"), places);
+        var looks = MapTraffic.WalkerLooks();
+        string[] shirts = ["#4C9BD6", "#D65C8C", "#7CB342", "#F2A541", "#8E5BA8", "#E0E0E0", "#C0392B"];
+        var shirtColours = shirts.Select(Color.FromHex).ToArray();
+        float north = NorthFront + 2.6f, south = MainRoadZ + RoadWidth / 2 + 0.7f, crossEdge = RoadWidth / 2 + 0.7f;
+        // The walks end short of where the main street's cars turn.
+        float[] stretches = [-HalfLength + 12, WestRoadX - RoadWidth / 2 - 2, WestRoadX + RoadWidth / 2 + 2, SideRoadX - RoadWidth / 2 - 2, SideRoadX + RoadWidth / 2 + 2, HalfLength - 12];
+        int[] walkers = [3, 4, 3];
+        for (int i = 0; i < 3; i++)
+        {
+            float x0 = stretches[2 * i], x1 = stretches[2 * i + 1];
+            MapTraffic.Pavement(people, "NorthWalk" + i + "_", new(x0, PavementHeight, north), new(x1, PavementHeight, north), walkers[i], shirtColours, looks, places);
+            MapTraffic.Pavement(people, "SouthWalk" + i + "_", new(x0, PavementHeight, south), new(x1, PavementHeight, south), walkers[i], shirtColours, looks, places);
+        }
+        MapTraffic.Pavement(people, "SideNorthWalk", new(SideRoadX + crossEdge, PavementHeight, -8), new(SideRoadX + crossEdge, PavementHeight, -120), 5, shirtColours, looks, places);
+        MapTraffic.Pavement(people, "SideSouthWalk", new(SideRoadX - crossEdge, PavementHeight, 18), new(SideRoadX - crossEdge, PavementHeight, 120), 5, shirtColours, looks, places);
+        MapTraffic.Pavement(people, "WestNorthWalk", new(WestRoadX + crossEdge, PavementHeight, -8), new(WestRoadX + crossEdge, PavementHeight, -120), 5, shirtColours, looks, places);
+        MapTraffic.Pavement(people, "WestSouthWalk", new(WestRoadX - crossEdge, PavementHeight, 18), new(WestRoadX - crossEdge, PavementHeight, 120), 5, shirtColours, looks, places);
         return traffic;
     }
+
+    /// <summary>A tree's trunk and crown keep this far from a cross road's centre line.</summary>
+    static bool ClearOfCrossRoads(float x) => MathF.Abs(x - SideRoadX) > RoadWidth / 2 + 1.5f && MathF.Abs(x - WestRoadX) > RoadWidth / 2 + 1.5f;
 
     static SceneObject ExtraTrees(Scene scene)
     {
         var trees = MapSceneParts.Group(scene, "ExtraTrees");
         for (int i = 0; i < 10; i++)
         {
-            MapSceneParts.Tree(scene, "ParkTree" + i, new Vector3(-60 + i * 12, 0, -46 - (i % 3) * 6), trees, 1.2f);
-            MapSceneParts.Tree(scene, "SouthTree" + i, new Vector3(-70 + i * 14, 0, 50 + (i % 2) * 8), trees, 1.1f);
+            // None stands in a cross road, where the traffic drives.
+            if (ClearOfCrossRoads(-60 + i * 12)) MapSceneParts.Tree(scene, "ParkTree" + i, new Vector3(-60 + i * 12, 0, -46 - (i % 3) * 6), trees, 1.2f);
+            if (ClearOfCrossRoads(-70 + i * 14)) MapSceneParts.Tree(scene, "SouthTree" + i, new Vector3(-70 + i * 14, 0, 50 + (i % 2) * 8), trees, 1.1f);
         }
         return trees;
     }

@@ -18,6 +18,7 @@ public static class MapInstallers
         new FarmInstaller(),
         new NeedsInstaller(),
         new CarsInstaller(),
+        new TrafficInstaller(),
         new PhoneInstaller(),
         new HudInstaller(),
         new MoneyInstaller(),

@@ -211,21 +211,4 @@ public static class MapSceneParts
         UiBuilder.Block(scene, "Trunk", PrimitiveShape.Cylinder, new Vector3(0, 1f * scale, 0), new Vector3(0.35f, 2f, 0.35f) * scale, MapColors.Trunk, tree);
         UiBuilder.Block(scene, "Leaves", PrimitiveShape.Sphere, new Vector3(0, 2.8f * scale, 0), new Vector3(2.4f, 2.6f, 2.4f) * scale, MapColors.Leaves, tree);
     }
-
-    /// <summary>A car: body, cabin and four wheels, its nose along <paramref name="yawDegrees"/> (0 faces -Z).</summary>
-    public static SceneObject Car(Scene scene, string name, Vector3 at, float yawDegrees, Color body, SceneObject parent)
-    {
-        var car = new SceneObject(name, parent);
-        car.LocalPosition = at;
-        car.LocalEulerAngles = new Vector3(0, yawDegrees, 0);
-        UiBuilder.Block(scene, "Body", PrimitiveShape.Box, new Vector3(0, 0.75f, 0), new Vector3(1.9f, 0.8f, 4.3f), body, car).SceneObject.IsStatic = false;
-        UiBuilder.Block(scene, "Cabin", PrimitiveShape.Box, new Vector3(0, 1.45f, 0.25f), new Vector3(1.7f, 0.65f, 2.3f), Palette.Glass, car).SceneObject.IsStatic = false;
-        foreach (var (x, z) in new[] { (-0.9f, -1.35f), (0.9f, -1.35f), (-0.9f, 1.35f), (0.9f, 1.35f) })
-        {
-            var wheel = UiBuilder.Block(scene, "Wheel", PrimitiveShape.Cylinder, new Vector3(x, 0.38f, z), new Vector3(0.76f, 0.3f, 0.76f), MapColors.Tyre, car).SceneObject;
-            wheel.IsStatic = false;
-            wheel.LocalEulerAngles = new Vector3(0, 0, 90);
-        }
-        return car;
-    }
 }

@@ -10,7 +10,7 @@ using Marketown.Platform.Vehicles;
 
 namespace Marketown.Game.Scenes;
 
-/// <summary>The player's cars, their home points, the fuel station and the repair garage; traffic, townspeople and taxi stops.</summary>
+/// <summary>The player's cars, their home points, the fuel station and the repair garage; and taxi stops.</summary>
 public static class MapVehicles
 {
     public enum Body { Hatchback, Pickup, Truck, Sports }
@@ -120,39 +120,6 @@ public static class MapVehicles
         MapKit.Deco("BayMark", garage, new Vector3(0, MapKit.FloorThickness + 0.005f, 0.5f), new Vector3(3.6f, 0.01f, 7f), Color.FromHex("#E0C341"));
         places.repairGarage = MapKit.Zone("RepairStation", garage, new Vector3(0, 1.3f, 0.5f), new Vector3(3.6f, 2.4f, 7f));
         return garage;
-    }
-
-    /// <summary>
-    /// A loop on the road for passing cars, with its cars standing on it (tagged "TrafficCar", a front
-    /// detection zone each). The path follower joins them with the traffic.
-    /// </summary>
-    public static void TrafficLoop(Scene scene, SceneObject traffic, string name, Vector3[] loop, (string car, Color colour, int point)[] cars, MapPlaces places)
-    {
-        var path = new SceneObject(name, traffic);
-        places.trafficPaths.Add(path.AddComponent<WaypointPath>(p => p.Points = loop.ToList()));
-        foreach (var (car, colour, point) in cars)
-        {
-            var from = loop[point];
-            var to = loop[(point + 1) % loop.Length];
-            var dir = Vector3.Normalize(to - from);
-            float yaw = MathF.Atan2(-dir.X, -dir.Z) * 180f / MathF.PI;
-            var obj = MapSceneParts.Car(scene, car, from + dir * 6f, yaw, colour, traffic);
-            obj.Tag = "TrafficCar";
-            obj.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0, 0.9f, 0); c.Size = new Vector3(1.9f, 1.6f, 4.3f); });
-            var zone = MapKit.Zone("PlayerDetection", obj, new Vector3(0, 0.9f, -3.6f), new Vector3(2.2f, 1.6f, 3f));
-            zone.IsStatic = false;
-            places.trafficCars.Add(obj);
-        }
-    }
-
-    /// <summary>A walk along the pavement, with one townsperson standing at its first point.</summary>
-    public static void Walk(SceneObject people, string name, Vector3[] points, Color shirt, MapPlaces places)
-    {
-        var walk = new SceneObject(name, people);
-        places.townspeopleWalks.Add(walk.AddComponent<WaypointPath>(p => p.Points = points.ToList()));
-        var dir = points.Length > 1 ? points[1] - points[0] : -Vector3.UnitZ;
-        float yaw = MathF.Atan2(-dir.X, -dir.Z) * 180f / MathF.PI;
-        places.townspeople.Add(MapKit.Person(name + "Walker", people, points[0], yaw, shirt));
     }
 
     /// <summary>Where the phone's taxi drops the player, by index.</summary>

@@ -20,6 +20,7 @@ public static class VillageMapScene
     const float LaneZ = 5f;
     const float LaneWidth = 6f;
     const float FogDensity = 0.005f;
+    const float TractorTurn = -32f;
 
     const float NorthFront = LaneZ - LaneWidth / 2 - 1f;
     const float SouthFront = LaneZ + LaneWidth / 2 + 1f;
@@ -142,13 +143,13 @@ public static class VillageMapScene
         // A quiet lane: one tractor, two villagers.
         var traffic = scene.Create("Traffic");
         traffic.SetActive(false);
-        float east = GroundSize / 2 - 8, west = -GroundSize / 2 + 8;
-        MapVehicles.TrafficLoop(scene, traffic, "LaneLoop",
-            [new(west, 0, LaneZ + 1.5f), new(east, 0, LaneZ + 1.5f), new(east, 0, LaneZ - 1.5f), new(west, 0, LaneZ - 1.5f)],
-            [("Tractor", Color.FromHex("#3FA34D"), 0)], places);
+        float west = -GroundSize / 2 + 8;
+        // The tractor keeps to the west end of the lane, clear of the start and its welcome zone.
+        MapTraffic.Loop(traffic, "LaneLoop", new(west, 0, LaneZ), new(TractorTurn, 0, LaneZ), 1.5f, [("Tractor", Color.FromHex("#3FA34D"))], places);
         var people = new SceneObject("Townspeople", traffic);
-        MapVehicles.Walk(people, "NorthWalk", [new(-30, 0.02f, NorthFront + 0.5f), new(30, 0.02f, NorthFront + 0.5f)], Color.FromHex("#4C9BD6"), places);
-        MapVehicles.Walk(people, "SouthWalk", [new(30, 0.02f, SouthFront - 0.5f), new(-30, 0.02f, SouthFront - 0.5f)], Color.FromHex("#D65C8C"), places);
+        var looks = MapTraffic.WalkerLooks();
+        MapTraffic.Walk(people, "NorthWalk", [new(-30, 0.02f, NorthFront + 0.5f), new(30, 0.02f, NorthFront + 0.5f)], Color.FromHex("#4C9BD6"), 0.3f, looks, places);
+        MapTraffic.Walk(people, "SouthWalk", [new(30, 0.02f, SouthFront - 0.5f), new(-30, 0.02f, SouthFront - 0.5f)], Color.FromHex("#D65C8C"), 0.6f, looks, places);
         return traffic;
     }
 

@@ -37,7 +37,7 @@ public sealed class TutorialInMapTests
         Assert.True(zone.Alive() && zone.ActiveInHierarchy, "the welcome zone is placed and open");
         Assert.True(SoundHandler.Instance.Alive(), "the map brings the sound object");
 
-        var player = game.Runtime.World.FindWithTag("Player")!;
+        var player = game.Player;
         player.Position = zone.Position - new System.Numerics.Vector3(0, 1, 0);
         game.Step(3);
 

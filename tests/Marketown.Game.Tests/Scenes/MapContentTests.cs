@@ -208,7 +208,7 @@ public sealed class MapContentTests
             return refs.All(r => r is not null) ? null : "a handler reference is missing";
         }),
         ("the first-person player tagged \"Player\"", m =>
-            m.World.FindWithTag("Player")?.GetComponent<FirstPersonControllerCustom>() is not null ? null : "no player"),
+            m.World.FindAllWithTag("Player").Any(o => o.GetComponent<FirstPersonControllerCustom>() is not null) ? null : "no player"),
         ("every surface tagged for placing has a collider", m =>
         {
             var bare = new[] { "Place", "Ground", "Inventory_Floor" }.SelectMany(m.World.FindAllWithTag)
@@ -301,7 +301,7 @@ public sealed class MapContentTests
         using var game = new GameHarness();
         var handler = game.LoadMap(address);
         _ = identifier;
-        var player = game.Runtime.World.FindWithTag("Player")!;
+        var player = game.Player;
         var shop = MapSceneParts.ShopObject(handler).GetComponent<BoxCollider>()!;
 
         game.Runtime.Input.SetKey(Key.W, true);
@@ -324,7 +324,7 @@ public sealed class MapContentTests
         var handler = game.LoadMap(address);
         _ = identifier;
         var places = MapSceneParts.Places(handler);
-        var player = game.Runtime.World.FindWithTag("Player")!;
+        var player = game.Player;
         var foot = places.secondFloor!.Find("Stairs/Step0")!.Position;
         player.GetComponent<CharacterMotor>()!.Teleport(new Vector3(foot.X, MapKit.FloorThickness + 0.02f, foot.Z + 1.5f));
 
@@ -350,7 +350,7 @@ public sealed class MapContentTests
             .Where(r => !r.SceneObject.IsStatic).Select(r => r.SceneObject.Path).ToList();
         Assert.Empty(moving);
 
-        var player = game.Runtime.World.FindWithTag("Player")!;
+        var player = game.Player;
         float startY = player.Position.Y;
         game.RunSeconds(1);
         Assert.InRange(player.Position.Y, startY - 0.05f, startY + 0.05f);
