@@ -35,7 +35,7 @@ public sealed class PendingWrites
     public static void Run(string folder, Action body)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var full = Path.GetFullPath(folder);
+        var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
         if (open.Value is { } outer && outer.folder == full)
         {
             body();

@@ -70,7 +70,7 @@ public sealed class PendingWritesTests : IDisposable
         Old();
         PendingWrites.Run(folder.Path, () =>
         {
-            PendingWrites.Run(folder.Path, WriteThree);
+            PendingWrites.Run(folder.Path + "/", WriteThree);
             Assert.Equal("old a|old b|old c", State());
             AtomicFile.WriteAllText(folder.File("a.json"), "newer a");
         });
