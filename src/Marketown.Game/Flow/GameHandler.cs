@@ -344,11 +344,14 @@ public class GameHandler : Behaviour
     {
         if (reloading) return;
         reloading = true;
-        PrefKeys.IsFarmBuyed.Delete();
-        PrefKeys.IsMobileBuy.Delete();
-        ResetMoneyBelowFloor();
-        PrefKeys.GameOver.Set(0);
-        PrefKeys.LoadData.Set(0);
+        WritesTogether.Run(() =>
+        {
+            PrefKeys.IsFarmBuyed.Delete();
+            PrefKeys.IsMobileBuy.Delete();
+            ResetMoneyBelowFloor();
+            PrefKeys.GameOver.Set(0);
+            PrefKeys.LoadData.Set(0);
+        });
         if (MainMenu.Instance.Alive()) SetShown(MainMenu.Instance.loadingScreen, true);
         StartCoroutine(LoadSceneAsy(MapBeingPlayed()));
     }
@@ -357,30 +360,37 @@ public class GameHandler : Behaviour
     public void Revive()
     {
         if (reloading) return;
-        if (Wallet.GetWalletBalance() >= RevivePrice) Wallet.RemovefromWallet(RevivePrice);
-        else if (BankSystem.GetTotalBankAccountBalance() >= RevivePrice) BankSystem.DebitfromBank(RevivePrice);
-        else if (BankSystem.GetTotalAtmABalance() >= RevivePrice) BankSystem.RemoveFromAtm(RevivePrice);
-        else
+        Action? pay =
+            Wallet.GetWalletBalance() >= RevivePrice ? () => Wallet.RemovefromWallet(RevivePrice)
+            : BankSystem.GetTotalBankAccountBalance() >= RevivePrice ? () => BankSystem.DebitfromBank(RevivePrice)
+            : BankSystem.GetTotalAtmABalance() >= RevivePrice ? () => BankSystem.RemoveFromAtm(RevivePrice)
+            : null;
+        if (pay is null)
         {
             if (UIManager.Instance.Alive()) UIManager.Instance.ShowNotEnoughCash("Not Enough Cash");
             return;
         }
         reloading = true;
 
-        var needs = SurvivalManagment.Instance;
-        if (needs.Alive())
+        // The payment, the save and the cleared game over land together: a crash keeps all or none.
+        WritesTogether.Run(() =>
         {
-            needs.HungerIncrease(ReviveNeedsRelief);
-            needs.TiredIncrease(ReviveNeedsRelief);
-            needs.DirtIncrease(ReviveNeedsRelief);
-        }
-        float bank = BankSystem.GetTotalBankAccountBalance();
-        if (bank < 0f) BankSystem.CredittoBank(-bank);
-        ResetMoneyBelowFloor();
+            pay();
+            var needs = SurvivalManagment.Instance;
+            if (needs.Alive())
+            {
+                needs.HungerIncrease(ReviveNeedsRelief);
+                needs.TiredIncrease(ReviveNeedsRelief);
+                needs.DirtIncrease(ReviveNeedsRelief);
+            }
+            float bank = BankSystem.GetTotalBankAccountBalance();
+            if (bank < 0f) BankSystem.CredittoBank(-bank);
+            ResetMoneyBelowFloor();
 
-        SaveData();
-        PrefKeys.GameOver.Set(0);
-        PrefKeys.LoadData.Set(1);
+            SaveData();
+            PrefKeys.GameOver.Set(0);
+            PrefKeys.LoadData.Set(1);
+        });
         if (MainMenu.Instance.Alive()) SetShown(MainMenu.Instance.loadingScreen, true);
         StartCoroutine(LoadSceneAsy(MapBeingPlayed()));
     }

@@ -376,9 +376,12 @@ public class MainMenu : Behaviour
         SetShown(cashPanel, false);
         // As after Continue: on a fresh install nothing else would ever show the total during play.
         SetShown(cashPanel_Gameplay, true);
-        ResetMoneyBelowFloor();
-        PrefKeys.LoadData.Set(0);
-        PrefKeys.GameOver.Set(0);
+        WritesTogether.Run(() =>
+        {
+            ResetMoneyBelowFloor();
+            PrefKeys.LoadData.Set(0);
+            PrefKeys.GameOver.Set(0);
+        });
         StartCoroutine(LoadSceneAsynchro(_sceneToLoad));
     }
 
@@ -394,11 +397,14 @@ public class MainMenu : Behaviour
         SetShown(cashPanel_Gameplay, true);
         SetShown(mapSelectionPanel, false);
         SetShown(confirmationPanel, false);
-        PrefKeys.IsFarmBuyed.Delete();
-        PrefKeys.IsMobileBuy.Delete();
-        ResetMoneyBelowFloor();
-        PrefKeys.LoadData.Set(0);
-        PrefKeys.GameOver.Set(0);
+        WritesTogether.Run(() =>
+        {
+            PrefKeys.IsFarmBuyed.Delete();
+            PrefKeys.IsMobileBuy.Delete();
+            ResetMoneyBelowFloor();
+            PrefKeys.LoadData.Set(0);
+            PrefKeys.GameOver.Set(0);
+        });
         StartCoroutine(LoadSceneAsynchro(_sceneIndexToLoad));
     }
 

@@ -1,5 +1,6 @@
 using Marketown.Game.Flow;
 using Marketown.Game.Hud;
+using Marketown.Game.Save;
 using Marketown.Game.Store;
 using Marketown.Platform.Core;
 using Marketown.Platform.Hosting;
@@ -61,16 +62,19 @@ public class BankPolice : Behaviour
         var shop = Shop.Instance;
         bool secondCashier = shop.Alive() && shop.cashiers.Length > 1 && shop.cashiers[1].Alive();
         float salary = secondCashier ? SalaryWithSecondCashier : Salary;
-        BankSystem.DebitfromBank(salary);
-
         var translate = Runtime.Localization;
         string loanLine;
-        if (!BankSystem.CanTakeLoan())
+        // The salary and the instalment are one deduction: one write, so a crash cannot take only one.
+        using (GamePrefs.Store.Batch())
         {
-            BankSystem.RemoveFromLoan(LoanInstalment);
-            loanLine = translate.Translate(LoanPaymentTerm) + " -" + NumberFormats.General(LoanInstalment) + " $";
+            BankSystem.DebitfromBank(salary);
+            if (!BankSystem.CanTakeLoan())
+            {
+                BankSystem.RemoveFromLoan(LoanInstalment);
+                loanLine = translate.Translate(LoanPaymentTerm) + " -" + NumberFormats.General(LoanInstalment) + " $";
+            }
+            else loanLine = translate.Translate(LoanPaymentTerm) + " 0 $";
         }
-        else loanLine = translate.Translate(LoanPaymentTerm) + " 0 $";
         if (loanDetection.Alive()) loanDetection.Value = loanLine;
         if (workerSalaryDetection.Alive())
             workerSalaryDetection.Value = translate.Translate(WorkerSalaryTerm) + " : -" + NumberFormats.General(salary) + " $";

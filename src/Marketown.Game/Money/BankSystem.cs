@@ -74,7 +74,8 @@ public static class BankSystem
         }
     }
 
-    public static bool CanTakeLoan() => PrefKeys.LoanStatus.Get() == 0f;
+    // Read as an amount: a hand-edited NaN would otherwise bar every loan for good.
+    public static bool CanTakeLoan() => PrefKeys.LoanStatus.GetAmount() == 0f;
 
     public static float GetLoanBalance() => PrefKeys.LoanBalance.GetAmount();
 

@@ -4,6 +4,7 @@ using Marketown.Game.Flow;
 using Marketown.Game.Hud;
 using Marketown.Game.Save;
 using Marketown.Platform.Core;
+using Marketown.Platform.Storage;
 using Marketown.Platform.Text;
 
 namespace Marketown.Game.Money;
@@ -39,11 +40,14 @@ public class InvestingScripts : Behaviour
             if (ui.Alive()) ui.ShowNotEnoughCash(BankPanel.NotEnoughCashText);
             return;
         }
-        Wallet.RemovefromWallet(_investAmount);
         var detail = new InvestDetail { investAmount = _investAmount, remainingTime = Duration };
-        investDetails.Add(detail);
-        // On disk at once: the wallet is already debited, so a crash must not lose the investment.
-        Store();
+        // The debit and the business's file land together: a crash must not lose the investment.
+        WritesTogether.Run(() =>
+        {
+            Wallet.RemovefromWallet(_investAmount);
+            investDetails.Add(detail);
+            Store();
+        });
 
         if (InvestingPanels.Instance.Alive())
         {
@@ -83,10 +87,13 @@ public class InvestingScripts : Behaviour
                 ui.SetDirectLocalizedSuccesPanel(Number(paid) + "$ " + translate.Translate(AddedFromTerm) + translate.Translate(investingShopName));
         }
 
-        // Off the disk before the cash goes out, so a crash cannot pay it a second time.
-        investDetails.Remove(detail);
-        Store();
-        Wallet.AddToWallet(paid);
+        // Off the disk together with the cash going out: a crash neither pays twice nor loses it.
+        WritesTogether.Run(() =>
+        {
+            investDetails.Remove(detail);
+            Store();
+            Wallet.AddToWallet(paid);
+        });
         if (SoundHandler.Instance.Alive()) SoundHandler.Instance.PlayCashSound();
     }
 
@@ -119,7 +126,7 @@ public class InvestingScripts : Behaviour
     {
         investingData.investDetails = investDetails;
         if (investDetails.Count > 0) SaveSystem.SaveData(investingData, SavePath);
-        else if (File.Exists(SavePath) && !UnreadableSaves.Current.Contains(SavePath)) File.Delete(SavePath);
+        else if (!UnreadableSaves.Current.Contains(SavePath)) AtomicFile.Delete(SavePath);
     }
 
     // A failed write is logged; the investment stays in memory and the next save tries again.

@@ -9,7 +9,7 @@ namespace Marketown.Game.Save;
 /// <summary>
 /// The JSON form of the save records: public fields in declared order under their own names,
 /// positions and rotations as small objects, absent lists as [] and absent strings as "",
-/// empty entries of a list left out.
+/// empty entries of a list or an array left out.
 /// </summary>
 internal static class SaveJson
 {
@@ -47,7 +47,13 @@ internal static class SaveJson
             var type = property.PropertyType;
             Func<object>? makeEmpty = null;
             if (type == typeof(string)) makeEmpty = () => "";
-            else if (type.IsArray) makeEmpty = () => Array.CreateInstance(type.GetElementType()!, 0);
+            else if (type.IsArray)
+            {
+                var element = type.GetElementType()!;
+                makeEmpty = () => Array.CreateInstance(element, 0);
+                if (Nullable.GetUnderlyingType(element) is null)
+                    property.CustomConverter = (JsonConverter)Activator.CreateInstance(typeof(NullSkippingArrayConverter<>).MakeGenericType(element), property.Name)!;
+            }
             else if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
             {
                 makeEmpty = () => Activator.CreateInstance(type)!;

@@ -60,6 +60,8 @@ public sealed class Runtime : IDisposable
         Assets = new AssetCatalogue(this, Scenes);
         DataPath = options.DataPath;
         Directory.CreateDirectory(DataPath);
+        // A run killed while it replaced several files together is finished before anything reads them.
+        PendingWrites.Replay(DataPath);
         Prefs = new PreferenceStore(DataPath);
         Random = options.Random ?? new SystemRandomSource();
         LooksRandom = options.LooksRandom ?? new SystemRandomSource();

@@ -11,7 +11,10 @@ public static partial class AtomicFile
 {
     static readonly AsyncLocal<Action<string>?> beforeReplace = new();
 
-    /// <summary>Test seam: called after the temporary file is written and before the rename; set per flow of control.</summary>
+    /// <summary>
+    /// Test seam: called before each change lands (after the temporary file is written and before
+    /// the rename; before a delete); set per flow of control.
+    /// </summary>
     internal static Action<string>? BeforeReplace
     {
         get => beforeReplace.Value;
@@ -21,6 +24,7 @@ public static partial class AtomicFile
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         var full = Path.GetFullPath(path);
+        if (PendingWrites.TryHold(full, bytes, delete: false)) return;
         var dir = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(dir);
         var temp = TemporaryPathFor(full);
@@ -41,6 +45,17 @@ public static partial class AtomicFile
         }
         // The rename lives in the folder: without this a power cut can still bring back the old name.
         FlushFolder(dir);
+    }
+
+    /// <summary>Deletes a file, when there is one, and flushes its folder so it stays gone.</summary>
+    public static void Delete(string path)
+    {
+        var full = Path.GetFullPath(path);
+        if (PendingWrites.TryHold(full, default, delete: true)) return;
+        if (!File.Exists(full)) return;
+        BeforeReplace?.Invoke(full);
+        File.Delete(full);
+        FlushFolder(Path.GetDirectoryName(full)!);
     }
 
     /// <summary>

@@ -173,12 +173,15 @@ public sealed class BalanceTests : IDisposable
     [InlineData("BankAcntBalance", float.PositiveInfinity)]
     [InlineData("AtmABalance", float.NegativeInfinity)]
     [InlineData("LoanBalance", float.NaN)]
+    [InlineData("LoanStatus", float.NaN)]
+    [InlineData("LoanStatus", float.PositiveInfinity)]
     public void A_money_value_that_is_not_a_number_reads_as_its_default(string key, float bad)
     {
         store.SetFloat(key, bad);
 
         Assert.Equal((1000f, 100f, 0f), Balances());
         Assert.Equal(0f, BankSystem.GetLoanBalance());
+        Assert.True(BankSystem.CanTakeLoan());
         Wallet.AddToWallet(5f);
         Assert.Equal(1005f, Wallet.GetWalletBalance());
         Assert.Single(log.Lines.Entries, e => e.Level == Marketown.Platform.Core.LogLevel.Warning && e.Text.Contains(key));

@@ -35,9 +35,12 @@ public sealed class BankPoliceTests : IDisposable
         money.RunToTime(start + 299.9);
         Assert.Equal(100f, BankSystem.GetTotalBankAccountBalance());
         Assert.False(money.IsShown(Statement));
+        int writes = money.Prefs.WriteCount;
 
         money.RunToTime(start + 300.1);
         Assert.Equal(100f - perPeriod, BankSystem.GetTotalBankAccountBalance());
+        // The salary and the instalment reach the disk together.
+        Assert.Equal(writes + 1, money.Prefs.WriteCount);
         Assert.True(money.IsShown(Statement));
         Assert.Equal(money.Term(BankPolice.WorkerSalaryTerm) + " : " + salaryText + " $", MoneyGame.Police.workerSalaryDetection!.Value);
         var loanLine = owed > 0f ? " -50 $" : " 0 $";

@@ -98,6 +98,11 @@ public class SaveSystemTryLoadTests
         { "{\"carsDetail\":[null]}", p => SaveSystem.LoadDataFromFile<CarData>(p).carsDetail.Count, 0 },
         { "{\"investDetails\":[null,{\"investAmount\":5,\"remainingTime\":9}]}",
             p => SaveSystem.LoadDataFromFile<InvestingScripts.InvestingData>(p).investDetails.Count, 1 },
+        // Arrays as well as lists: a car's meshes, and a mesh's vertices.
+        { "{\"carsDetail\":[{\"carName\":\"PickUp\",\"deformedMeshData\":[null,{\"meshVerts\":[]}]}]}",
+            p => SaveSystem.LoadDataFromFile<CarData>(p).carsDetail.Single().deformedMeshData.Length, 1 },
+        { "{\"carsDetail\":[{\"deformedMeshData\":[{\"meshVerts\":[{\"x\":1},null,{\"y\":2}]}]}]}",
+            p => SaveSystem.LoadDataFromFile<CarData>(p).carsDetail.Single().deformedMeshData.Single().meshVerts.Length, 2 },
     };
 
     [Theory]
