@@ -136,8 +136,10 @@ public sealed class DropTests : IDisposable
         var back = bed.Position + car.TransformDirection(new Vector3(0, 0, 2.2f));
         StandAndAim(game, back with { Y = 0.05f }, bed.Position);
         Drop(game);
-        Assert.Same(car.Find("CarPlace"), goods.SceneObject.Parent);
-        Assert.Same(car.Find("CarPlace"), Hand.setParentForCar);
+        var spot = car.Find(MapVehicles.CargoSpotName(game.Places.cars[0].carIdentifier));
+        Assert.NotNull(spot);
+        Assert.Same(spot, goods.SceneObject.Parent);
+        Assert.Same(spot, Hand.setParentForCar);
 
         var before = goods.SceneObject.Position;
         car.Position += new Vector3(3f, 0, 0);
