@@ -20,7 +20,7 @@ public sealed class DropTests : IDisposable
 
     static Pickup Hand => HandGame.Hand;
 
-    static void StandAndAim(GameHarness game, Vector3 feet, Vector3 point)
+    internal static void StandAndAim(GameHarness game, Vector3 feet, Vector3 point)
     {
         game.Player.GetComponent<CharacterMotor>()!.Teleport(feet);
         game.Step();
@@ -31,7 +31,7 @@ public sealed class DropTests : IDisposable
         Component.Destroy(aim);
     }
 
-    static void Drop(GameHarness game)
+    internal static void Drop(GameHarness game)
     {
         var eye = game.Camera;
         PhysicsWorld.Of(game.Runtime).Raycast(eye.Position, eye.Forward, out var hit, Pickup.DefaultRayDistance, LayerMask.DefaultRaycastLayers);
