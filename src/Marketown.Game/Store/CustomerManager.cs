@@ -76,6 +76,9 @@ public class CustomerManager : Behaviour
         cycle = null;
     }
 
+    /// <summary>One customer now, outside the cycle: a rush at the tills.</summary>
+    public void SendCustomer(bool _SecondCashier = false) => Place(_SecondCashier);
+
     // A customer who cannot be placed is logged and gone; the cycle goes on.
     void Place(bool _SecondCashier)
     {
