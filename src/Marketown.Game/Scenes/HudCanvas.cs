@@ -160,12 +160,12 @@ public static class HudCanvas
         ui.atmBalance = BalanceRow(box, AtmBalanceName, "Card", 55);
     }
 
-    /// <summary>The shop's rating at the top: a bar from 0 to 100 and its number; the shop fills them.</summary>
+    /// <summary>The shop's rating under the balances: a bar from 0 to 100 and its number; the shop fills them.</summary>
     static void Rating(SceneObject hud)
     {
-        var box = UiBuilder.Panel(hud, RatingName, BalanceBack, 0, 50, 560, 64, anchorY: 0f, corner: 20);
+        var box = UiBuilder.Panel(hud, RatingName, BalanceBack, 190, 250, 340, 84, anchorX: 0f, anchorY: 0f, corner: 24);
         box.GetComponent<Image>()!.RaycastTarget = false;
-        UiBuilder.Label(box, "Label", RatingLabel, -200, 0, 140, 50, size: 30, color: Color.White, align: TextAlignment.MiddleLeft);
+        UiBuilder.Label(box, "Label", RatingLabel, -80, -18, 140, 40, size: 30, color: Color.White, align: TextAlignment.MiddleLeft);
         new SceneObject(RatingSliderName, box).AddComponent<Slider>(s =>
         {
             s.MinValue = 0f;
@@ -176,9 +176,9 @@ public static class HudCanvas
             s.RaycastTarget = false;
             s.BackgroundColor = Color.FromHex("#2E3D4F");
             s.FillColor = Money;
-            s.Place(0.5f, 0.5f, 30, 0, 300, 20);
+            s.Place(0.5f, 0.5f, 0, 24, 290, 16);
         });
-        UiBuilder.Label(box, RatingTextName, "50", 230, 0, 80, 50, size: 34, color: Money, align: TextAlignment.MiddleRight, bold: true, literal: true);
+        UiBuilder.Label(box, RatingTextName, "50", 100, -18, 110, 40, size: 36, color: Money, align: TextAlignment.MiddleRight, bold: true, literal: true);
     }
 
     static Text BalanceRow(SceneObject box, string name, string label, float y)

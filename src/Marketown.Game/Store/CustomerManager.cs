@@ -2,6 +2,7 @@ using System.Collections;
 using Marketown.Game.Save;
 using Marketown.Platform.Core;
 using Marketown.Platform.Hosting;
+using Marketown.Platform.Physics;
 using Marketown.Platform.Time;
 
 namespace Marketown.Game.Store;
@@ -114,6 +115,8 @@ public class CustomerManager : Behaviour
         try
         {
             customer.SetActive(true);
+            // The player's view passes through customers, so one standing at the till never hides it.
+            foreach (var part in customer.SelfAndDescendants()) part.Layer = LayerMask.IgnoreRaycastLayer;
             if (ProductCatalogue.HasStand(wanted) && shop.HaveItemInStock(wanted)
                 && LaptopManager.Instance?.GiveSpawnPointTransform(wanted) is { } stand)
             {

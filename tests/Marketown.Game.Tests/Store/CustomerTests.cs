@@ -166,6 +166,28 @@ public sealed class CustomerTests : IDisposable
     }
 
     [Fact]
+    public void A_customer_standing_at_the_till_does_not_hide_it_from_the_player()
+    {
+        using var game = HandGame.Start(wallet: 100f);
+        double start = game.OpenShop();
+        game.RunToTime(start + 11);
+        var customer = Assert.Single(game.Figures());
+        Shop.collectableCash = 5f;
+        // Behind the customer, who stands between the player and the till.
+        var till = game.Place("till");
+        var away = Vector3.Normalize((customer.Position - till.Position) with { Y = 0 });
+        game.Player.GetComponent<Platform.Physics.CharacterMotor>()!.Teleport(customer.Position + away * 0.9f);
+        game.Step();
+        game.LookAt(till);
+        game.Step();
+        var eye = game.Camera;
+        Platform.Physics.PhysicsWorld.Of(game.Runtime).Raycast(eye.Position, eye.Forward, out var hit, 10f, Platform.Physics.LayerMask.DefaultRaycastLayers);
+        Assert.True(hit.Collider?.SceneObject == till, "the view rests on " + hit.Collider?.SceneObject.Path);
+        game.Act(Marketown.Game.Hud.GameActions.Use);
+        Assert.Equal(105f, game.Money.wallet);
+    }
+
+    [Fact]
     public void The_game_paused_holds_the_customers_where_they_are()
     {
         using var game = HandGame.Start();
