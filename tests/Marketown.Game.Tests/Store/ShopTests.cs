@@ -30,6 +30,8 @@ public sealed class ShopTests : IDisposable
         Assert.Equal(50, Shop.shopRating);
         Assert.Equal("50", game.TextOf(HudCanvas.Paths.RatingText));
         Assert.Equal(50f, game.Get<Slider>(HudCanvas.Paths.RatingSlider).Value);
+        // The office floor is open: its animation runs from the first frame.
+        Assert.True(game.Places.secondFloor!.GetComponent<Platform.Animation.Animator>()!.Enabled);
     }
 
     // kind: a shelf product (leaves the stock), an upgrade of ids 86 to 91 (stays), an id nothing in stock has.
