@@ -10,7 +10,9 @@ namespace Marketown.Bench;
 /// <summary>
 /// The city map in the window at 1280x720, uncapped, through the game's own frame (logic and
 /// drawing): standing on the south pavement looking down the main street, then inside the
-/// supermarket looking at the shelves. Reports the median frame rate of each view and its draw calls.
+/// supermarket looking at the shelves, with the shop stocked with its first products and 200 more
+/// placed goods. Reports the median frame rate of each view and its draw calls, and the street's
+/// draw calls before the 200 goods were put down.
 /// </summary>
 public static class CityWindowBenchmark
 {
@@ -48,7 +50,7 @@ public static class CityWindowBenchmark
         {
             double lowest = double.MaxValue;
             int mostCalls = 0;
-            foreach (var view in Views)
+            void Measure(View view, string suffix, bool count)
             {
                 motor.Teleport(view.Feet);
                 player.LocalEulerAngles = new Vector3(0, view.Yaw, 0);
@@ -69,13 +71,20 @@ public static class CityWindowBenchmark
                 }
                 var stats = RenderRegistry.Of(runtime).Stats;
                 double fps = 1000.0 / CityBenchmark.Median(times);
-                lowest = Math.Min(lowest, fps);
-                mostCalls = Math.Max(mostCalls, stats.DrawCalls);
-                output.WriteLine(string.Format(inv, "city_render_fps_{0}: {1:F1} fps", view.Name, fps));
-                output.WriteLine(string.Format(inv, "city_draw_calls_{0}: {1} calls", view.Name, stats.DrawCalls));
-                output.WriteLine(string.Format(inv, "city_triangles_{0}: {1} triangles", view.Name, stats.Triangles));
-                output.WriteLine(string.Format(inv, "city_single_renderers_{0}: {1} renderers", view.Name, stats.SingleRenderers));
+                string name = view.Name + suffix;
+                if (count)
+                {
+                    lowest = Math.Min(lowest, fps);
+                    mostCalls = Math.Max(mostCalls, stats.DrawCalls);
+                }
+                output.WriteLine(string.Format(inv, "city_render_fps_{0}: {1:F1} fps", name, fps));
+                output.WriteLine(string.Format(inv, "city_draw_calls_{0}: {1} calls", name, stats.DrawCalls));
+                output.WriteLine(string.Format(inv, "city_triangles_{0}: {1} triangles", name, stats.Triangles));
+                output.WriteLine(string.Format(inv, "city_single_renderers_{0}: {1} renderers", name, stats.SingleRenderers));
             }
+            foreach (var view in Views) Measure(view, "_unstocked", count: false);
+            ShopBenchmark.Stock(game, ShopBenchmark.PlacedGoods);
+            foreach (var view in Views) Measure(view, "", count: true);
             output.WriteLine(string.Format(inv, "city_render_fps: {0:F1} fps", lowest));
             output.WriteLine(string.Format(inv, "city_draw_calls: {0} calls", mostCalls));
         }

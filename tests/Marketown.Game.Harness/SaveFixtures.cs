@@ -25,7 +25,10 @@ public static class SaveFixtures
         SaveSystem.SaveData(invested, At(SaveFiles.Investing(MapSceneParts.BusinessNames[0])));
     }
 
-    /// <summary>A saved game of one map in which every record has content: what a long game leaves on disk.</summary>
+    /// <summary>
+    /// A saved game of one map in which every record has content: what a long game leaves on disk.
+    /// The goods are as the game writes them (names and box prices from the catalogue, the milk in a fridge), so a re-save keeps them.
+    /// </summary>
     public static void WriteFull(string dataPath, string identifier)
     {
         string At(string name) => SaveFiles.PathOf(dataPath, name);
@@ -42,11 +45,11 @@ public static class SaveFixtures
         var goods = new ItemsData();
         goods.itemDetailDatas.Add(new ItemDetailData
         {
-            id = 3, itemName = "Milk", position = new Vector3(0.4f, 1.1f, -0.2f), rotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0, 0),
-            parentName = "Fridge1", quantity = 1, price = 4.5f, FridgeItemCheck = true, FridgeItemTime = 123.25f,
+            id = 30, itemName = "Milk", position = new Vector3(0.4f, 1.1f, -0.2f), rotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0, 0),
+            parentName = "Fridge1", quantity = 1, price = 1.5f, FridgeItemCheck = false, FridgeItemTime = 123.25f,
         });
-        goods.itemDetailDatas.Add(new ItemDetailData { id = 127, itemName = "Box", position = new Vector3(1, 0, 2), parentName = "Shelf2", isBox = true, quantity = 12, price = 60f });
-        goods.decomposedItemDatas.Add(new DecomposedItemData { name = "Spoiled Milk", position = new Vector3(2.5f, 0.1f, -1f), parentName = "ShopFloor" });
+        goods.itemDetailDatas.Add(new ItemDetailData { id = 127, itemName = "Flour Sack", position = new Vector3(1, 0, 2), parentName = "Shelf2", isBox = true, quantity = 7, price = 100f });
+        goods.decomposedItemDatas.Add(new DecomposedItemData { name = "Yogurt", position = new Vector3(2.5f, 0.1f, -1f), parentName = "Shelf1" });
         SaveSystem.SaveData(goods, At(SaveFiles.ItemsData(identifier)));
 
         SaveSystem.SaveData(new SurvivalData(40.5f, 30.25f, 20f), At(SaveFiles.Survival));

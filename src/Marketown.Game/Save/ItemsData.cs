@@ -38,10 +38,9 @@ public class ItemsData
                     quantity = item.Quantity,
                     price = item.Price,
                 };
-                if (item.IsFridgeItem)
+                // Chilled goods that never had a clock are kept as not spoiling, with nothing on their clock.
+                if (item.IsFridgeItem && fridgItemBehaviour is { } clock)
                 {
-                    var clock = fridgItemBehaviour
-                        ?? throw new InvalidOperationException($"'{item.ItemName}' is chilled goods without a spoilage clock.");
                     data.FridgeItemCheck = clock.IsItemPlacedOutSide;
                     data.FridgeItemTime = clock.TimeCalculator;
                 }

@@ -16,6 +16,9 @@ public static class SaveSystem
     static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
     static readonly Regex Base64Pattern = new(@"^[a-zA-Z0-9\+/]*={0,3}$", RegexOptions.CultureInvariant);
 
+    /// <summary>A record as the pretty-printed JSON its file holds, for the load logs.</summary>
+    public static string ToJson<T>(T data) => JsonSerializer.Serialize(data, SaveJson.Options);
+
     public static void SaveData<T>(T data, string path)
     {
         ArgumentNullException.ThrowIfNull(data);

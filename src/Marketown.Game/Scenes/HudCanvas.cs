@@ -38,6 +38,7 @@ public static class HudCanvas
     const string GameOverPanelName = "gameOverPanel", ReviveName = "Revive", RestartName = "Restart";
     const string ConfirmationPanelName = "confirmationPanel", YesName = "Yes", NoName = "No";
     const string NotEnoughCashName = "notEnoughCashWarniing";
+    const string RatingName = "Rating", RatingSliderName = "ratingSlider", RatingTextName = "ratingText";
 
     /// <summary>Full paths of the widgets tests and scripts press and read.</summary>
     public static class Paths
@@ -53,6 +54,10 @@ public static class HudCanvas
         public const string WalletBalance = Balances + "/" + WalletBalanceName;
         public const string BankBalance = Balances + "/" + BankBalanceName;
         public const string AtmBalance = Balances + "/" + AtmBalanceName;
+
+        public const string Rating = Canvas + "/" + RatingName;
+        public const string RatingSlider = Rating + "/" + RatingSliderName;
+        public const string RatingText = Rating + "/" + RatingTextName;
 
         public const string WaitPanel = Canvas + "/" + WaitPanelName;
         public const string WarningPanel = Canvas + "/" + WarningPanelName;
@@ -80,6 +85,7 @@ public static class HudCanvas
     }
 
     [Term] public const string WaitText = "Please Wait...";
+    [Term] public const string RatingLabel = "Rating";
 
     static readonly Color WarningBack = Color.FromHex("#FCE4DFF2");
     static readonly Color SuccessBack = Color.FromHex("#E2F4E2F2");
@@ -106,6 +112,7 @@ public static class HudCanvas
         Crosshair(hud);
 
         Balances(hud, ui);
+        Rating(hud);
         var pause = UiBuilder.Button(hud, PauseButtonName, GameActions.Pause.Label, -140, 80, 240, 96, color: Palette.Ink, anchorX: 1f, anchorY: 0f, fontSize: 34)
             .Bind(ui, nameof(UIManager.OnPauseBtnClick));
         UiBuilder.OnScreenKey(pause, GameActions.Pause);
@@ -151,6 +158,27 @@ public static class HudCanvas
         ui.walletBalance = BalanceRow(box, WalletBalanceName, "Wallet", -55);
         ui.bankBalance = BalanceRow(box, BankBalanceName, "Bank", 0);
         ui.atmBalance = BalanceRow(box, AtmBalanceName, "Card", 55);
+    }
+
+    /// <summary>The shop's rating under the balances: a bar from 0 to 100 and its number; the shop fills them.</summary>
+    static void Rating(SceneObject hud)
+    {
+        var box = UiBuilder.Panel(hud, RatingName, BalanceBack, 190, 250, 340, 84, anchorX: 0f, anchorY: 0f, corner: 24);
+        box.GetComponent<Image>()!.RaycastTarget = false;
+        UiBuilder.Label(box, "Label", RatingLabel, -80, -18, 140, 40, size: 30, color: Color.White, align: TextAlignment.MiddleLeft);
+        new SceneObject(RatingSliderName, box).AddComponent<Slider>(s =>
+        {
+            s.MinValue = 0f;
+            s.MaxValue = 100f;
+            s.WholeNumbers = true;
+            s.HandleSize = 0f;
+            s.Interactable = false;
+            s.RaycastTarget = false;
+            s.BackgroundColor = Color.FromHex("#2E3D4F");
+            s.FillColor = Money;
+            s.Place(0.5f, 0.5f, 0, 24, 290, 16);
+        });
+        UiBuilder.Label(box, RatingTextName, "50", 100, -18, 110, 40, size: 36, color: Money, align: TextAlignment.MiddleRight, bold: true, literal: true);
     }
 
     static Text BalanceRow(SceneObject box, string name, string label, float y)

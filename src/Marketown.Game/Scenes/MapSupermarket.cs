@@ -215,6 +215,8 @@ public static class MapSupermarket
                 ? MapGoods.Product(entries[n].Name, goods, entries[n], catalogue, top, buyable: false, active: false)
                 : MapGoods.Plain("FirstProduct" + n, goods, n, ItemDetails.ShopType.BrackwoldShop, Palette.Accent, top, buyable: false, active: false);
             item.SceneObject.Tag = "Pick";
+            // Shelved as if taken out of a box: a tenth of the catalogue price, like every unpacked product.
+            if (entries is not null && n < entries.Count) item.price = entries[n].Price / 10f;
             places.intialShopItems.Add(item);
         }
         if (catalogue is null) return;

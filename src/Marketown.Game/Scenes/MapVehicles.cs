@@ -31,8 +31,11 @@ public static class MapVehicles
     /// <summary>
     /// One of the player's cars, parked: body collider on its root with its controller switched off and
     /// its kind key beside it, the "Spawn Point" where the player steps out (driver's side) and the
-    /// "CarPlace" cargo spot.
+    /// cargo spot, named after the car (<see cref="CargoSpotName"/>) so goods saved on it come back on the same car.
     /// </summary>
+    /// <summary>The cargo spot of the car of that key: goods are saved under their parent's name.</summary>
+    public static string CargoSpotName(string carKey) => carKey + " CarPlace";
+
     public static CarIdentifier Car(SceneObject parent, string key, Body body, Color colour, Vector3 at, float yaw)
     {
         var (size, cabinZ, cabinLength) = body switch
@@ -69,7 +72,7 @@ public static class MapVehicles
         float cargoFront = cabinZ + cabinLength / 2;
         float cargoLength = size.Z / 2 - cargoFront - 0.1f;
         float cargoZ = cargoFront + cargoLength / 2;
-        var place = MapKit.Point("CarPlace", car, new Vector3(0, top + 0.02f, cargoZ));
+        var place = MapKit.Point(CargoSpotName(key), car, new Vector3(0, top + 0.02f, cargoZ));
         place.IsStatic = false;
         place.AddComponent<ObjectIdentifier>(o => o.objectIdentifier = ObjectIdentifier.CarPlace);
         // Goods can be put down on it: a thin surface over the cargo area.

@@ -127,7 +127,9 @@ public sealed class StoreTemplates
         if (family.Shape == PrimitiveShape.Capsule && size.Z > size.Y)
         {
             // Fish and loaves lie along Z; the capsule mesh runs along Y, so its model is turned on its side.
-            var model = new SceneObject("Model", root);
+            // Static like the goods once they are put down, so lying goods merge into the scenery's batches;
+            // while carried it moves and is drawn on its own.
+            var model = new SceneObject("Model", root) { IsStatic = true };
             model.LocalPosition = new Vector3(0, size.Y / 2, 0);
             model.LocalEulerAngles = new Vector3(90, 0, 0);
             model.AddComponent<MeshRenderer>(r => { r.Shape = PrimitiveShape.Capsule; r.Size = new Vector3(size.X, size.Z, size.Y); r.Color = colourOf; });

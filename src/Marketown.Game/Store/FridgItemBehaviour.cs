@@ -24,6 +24,7 @@ public class FridgItemBehaviour : Behaviour, ISpoilageClockSource
 
     float time;
     Routine? clock;
+    int _counter;
 
     /// <summary>Seconds spent outside a freezer so far; only this component moves it.</summary>
     public float timeCalculator => time;
@@ -86,13 +87,42 @@ public class FridgItemBehaviour : Behaviour, ISpoilageClockSource
             time += Runtime.Time.DeltaTime;
             yield return null;
         }
+        var hand = Player.Pickup.Instance;
+        if (hand.Alive() && hand.isAlreadyPick && hand.currentPickUpObject == SceneObject)
+        {
+            // Goods do not spoil in the hand: they wait until it is empty, wherever they were put.
+            while (hand.Alive() && hand.isAlreadyPick) yield return null;
+        }
         Decompose();
     }
 
-    /// <summary>The goods have spent their time outside. What they turn into comes with the spoiled-goods replacement.</summary>
+    /// <summary>The goods have spent their time outside: spoiled goods take their place, in the same parent.</summary>
     void Decompose()
     {
         clock = null;
-        Log.Info("___ Spoilage limit reached: " + SceneObject.Name);
+        var goods = GetComponent<ItemDetails>();
+        if (goods is null) return;
+        var registry = Item.Instance;
+        if (registry.Alive()) registry.placeItemTrack.Remove(goods);
+        var shop = Shop.Instance;
+        if (shop.Alive() && shop.ContainItem(goods)) shop.RemoveFromShop(goods);
+        string name = goods.name;
+        Destroy(goods);
+
+        var template = registry?.decomposeMeshForItem;
+        if (template is not null)
+        {
+            var spoiled = Runtime.World.Instantiate(template, SceneObject.Position, SceneObject.Rotation, SceneObject.Parent);
+            spoiled.SetActive(true);
+            if (spoiled.GetComponent<DecomposedItem>() is { } marker)
+            {
+                marker.nameOfItem = name;
+                if (!registry!.decomposedItemsInEnvironment.Contains(marker)) registry.decomposedItemsInEnvironment.Add(marker);
+            }
+            Log.Info("___ Destroyed Item:_" + _counter + " " + spoiled.Name);
+        }
+        Destroy(SceneObject);
+        StopAllCoroutines();
+        _counter++;
     }
 }

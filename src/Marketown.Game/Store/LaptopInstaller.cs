@@ -7,6 +7,8 @@ public sealed class LaptopInstaller : IMapInstaller
 {
     public void Install(MapBuild map) => map.Manager<LaptopManager>("LaptopManager");
 
+    public void Finish(MapBuild map) => map.Get<LaptopManager>().shopUpgradeItems = new List<Platform.Core.SceneObject>(map.Places.shopUpgradeItems);
+
     public void DeclareSteps(MapBuild map, MapSteps steps)
     {
         var laptop = map.Get<LaptopManager>();

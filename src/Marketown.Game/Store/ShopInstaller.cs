@@ -1,18 +1,21 @@
 using Marketown.Game.Common;
 using Marketown.Game.Save;
 using Marketown.Game.Scenes;
+using Marketown.Platform.UI;
 
 namespace Marketown.Game.Store;
 
-/// <summary>The supermarket: the shop, the goods and their catalogue, and the complaints.</summary>
+/// <summary>The supermarket: the shop, the goods and their catalogue, the customers and the complaints.</summary>
 public sealed class ShopInstaller : IMapInstaller
 {
     public void Install(MapBuild map)
     {
         map.Manager<Shop>("Shop");
         var item = map.Manager<Item>("Item");
-        StoreTemplates.Build().Fill(item);
+        var templates = StoreTemplates.Build();
+        templates.Fill(item);
         map.Manager<CustomerComplains>("CustomerComplains");
+        map.Manager<CustomerManager>("CustomerManager", c => c.customers = templates.Customers.ToArray());
     }
 
     public void Finish(MapBuild map)
@@ -21,7 +24,19 @@ public sealed class ShopInstaller : IMapInstaller
         var shop = map.Get<Shop>();
         shop.cashiers = (Platform.Core.SceneObject?[])map.Places.cashiers.Clone();
         shop.intialShopItems = new List<ItemDetails>(map.Places.intialShopItems);
+        shop.secondFloor = map.Places.secondFloor;
+        var hud = map.RequireHud().SceneObject;
+        shop.ratingSlider = hud.Find(Bar(HudCanvas.Paths.RatingSlider))?.GetComponent<Slider>();
+        shop.ratingText = hud.Find(Bar(HudCanvas.Paths.RatingText))?.GetComponent<Text>();
+
+        var customers = map.Get<CustomerManager>();
+        customers.shop = shop;
+        customers.customerSpawnPoint1 = map.Places.customerSpawnPoints[0];
+        customers.customerSpawnPoint2 = map.Places.customerSpawnPoints[1];
     }
+
+    // A HUD path from under the canvas.
+    static string Bar(string path) => path[(HudCanvas.Name.Length + 1)..];
 
     public void DeclareSteps(MapBuild map, MapSteps steps)
     {
@@ -42,6 +57,4 @@ public sealed class ShopInstaller : IMapInstaller
 
         steps.SetUp(NewGameStage.FirstProducts, "Shop.IntializeFirstProducts", shop, shop.IntializeFirstProducts);
     }
-
-    static Shop Shop(MapBuild map) => map.Get<Shop>();
 }

@@ -20,7 +20,7 @@ public sealed class DropTests : IDisposable
 
     static Pickup Hand => HandGame.Hand;
 
-    static void StandAndAim(GameHarness game, Vector3 feet, Vector3 point)
+    internal static void StandAndAim(GameHarness game, Vector3 feet, Vector3 point)
     {
         game.Player.GetComponent<CharacterMotor>()!.Teleport(feet);
         game.Step();
@@ -31,7 +31,7 @@ public sealed class DropTests : IDisposable
         Component.Destroy(aim);
     }
 
-    static void Drop(GameHarness game)
+    internal static void Drop(GameHarness game)
     {
         var eye = game.Camera;
         PhysicsWorld.Of(game.Runtime).Raycast(eye.Position, eye.Forward, out var hit, Pickup.DefaultRayDistance, LayerMask.DefaultRaycastLayers);
@@ -136,8 +136,10 @@ public sealed class DropTests : IDisposable
         var back = bed.Position + car.TransformDirection(new Vector3(0, 0, 2.2f));
         StandAndAim(game, back with { Y = 0.05f }, bed.Position);
         Drop(game);
-        Assert.Same(car.Find("CarPlace"), goods.SceneObject.Parent);
-        Assert.Same(car.Find("CarPlace"), Hand.setParentForCar);
+        var spot = car.Find(MapVehicles.CargoSpotName(game.Places.cars[0].carIdentifier));
+        Assert.NotNull(spot);
+        Assert.Same(spot, goods.SceneObject.Parent);
+        Assert.Same(spot, Hand.setParentForCar);
 
         var before = goods.SceneObject.Position;
         car.Position += new Vector3(3f, 0, 0);

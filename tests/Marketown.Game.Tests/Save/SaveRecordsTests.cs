@@ -101,6 +101,7 @@ public class SaveRecordsTests
     [InlineData(true, true, true, 12.5f, true, 12.5f)]   // chilled, outside a freezer
     [InlineData(true, true, false, 40f, false, 40f)]     // chilled, back in a freezer: clock kept
     [InlineData(false, true, true, 99f, false, 0f)]      // not chilled: its clock is ignored
+    [InlineData(true, false, true, 0f, false, 0f)]       // chilled without a clock: kept, not spoiling
     [InlineData(false, false, false, 0f, false, 0f)]
     public void Placed_goods_read_the_spoilage_clock_only_for_chilled_goods(
         bool chilled, bool hasClock, bool outside, float time, bool expectedCheck, float expectedTime)
@@ -128,7 +129,7 @@ public class SaveRecordsTests
             new() { Id = 1, ItemName = "Rice", ParentName = null },
             new() { Id = 2, Exists = false },
             null,
-            new() { Id = 3, ItemName = "Fish", IsFridgeItem = true }, // chilled without its clock
+            new() { Id = 3, ItemName = "Fish", Fails = "Fish lost its parent" },
             new() { Id = 126, ItemName = "Box", IsBox = true, Quantity = 6 },
         };
 

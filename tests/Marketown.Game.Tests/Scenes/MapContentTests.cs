@@ -145,7 +145,9 @@ public sealed class MapContentTests
             {
                 var o = car.SceneObject;
                 if (o.Find("Spawn Point") is null) return car.carIdentifier + " has no Spawn Point";
-                if (o.GetComponentInChildren<ObjectIdentifier>(true)?.objectIdentifier != "CarPlace") return car.carIdentifier + " has no CarPlace";
+                if (o.GetComponentInChildren<ObjectIdentifier>(true) is not { objectIdentifier: "CarPlace" } spot) return car.carIdentifier + " has no CarPlace";
+                // Goods on a cargo spot are saved under its name, so each car's spot has its own.
+                if (cars.Count(c => c.SceneObject.Find(spot.SceneObject.Name) is not null) != 1) return car.carIdentifier + "'s cargo spot shares its name";
                 if (o.GetComponent<BoxCollider>() is null) return car.carIdentifier + " has no body collider";
             }
             return m.Places.carHomePoints.Count == cars.Count ? null : "home points missing";
