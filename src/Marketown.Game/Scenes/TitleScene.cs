@@ -204,6 +204,8 @@ public static class TitleScene
 
         var play = UiBuilder.Panel(canvas, CashPanelGameplayName, Palette.PanelBackground, 0, 56, 300, 80, anchorY: 0f, corner: 40);
         menu.cashText_GamePlay = CashContents(play);
+        // The title's canvas is drawn over the map's HUD: the pill gives way to the HUD's panels.
+        play.AddComponent<HiddenUnderPanels>();
         play.SetActive(false);
         menu.cashPanel_Gameplay = play;
     }

@@ -53,6 +53,27 @@ public sealed class PanelKeysTests
     }
 
     [Fact]
+    public void The_total_money_pill_gives_way_to_any_panel_up_over_the_map()
+    {
+        using var game = PlayCity();
+        float Alpha() => Platform.UI.UiSystem.Of(game.Runtime).DrawItems
+            .First(d => d.Widget.SceneObject.Path == TitleScene.Paths.CashPanelGameplay).Alpha;
+        game.Step();
+        Assert.Equal(1f, Alpha());
+
+        game.PressKey(Key.Escape);
+        game.Step();
+        Assert.Equal(0f, Alpha());
+        game.PressKey(Key.Escape);
+        game.Press(GameActions.Map.Name);
+        game.Step();
+        Assert.Equal(0f, Alpha());
+        game.PressKey(Key.Escape);
+        game.Step();
+        Assert.Equal(1f, Alpha());
+    }
+
+    [Fact]
     public void Esc_closes_the_map_without_pausing_and_M_under_it_does_nothing()
     {
         using var game = PlayCity();
