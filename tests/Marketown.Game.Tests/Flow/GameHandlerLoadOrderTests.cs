@@ -38,7 +38,7 @@ public sealed class GameHandlerLoadOrderTests : IDisposable
     [Theory]
     [InlineData(MapIds.CityAddress, MapIds.CityIdentifier)]
     [InlineData(MapIds.VillageAddress, MapIds.VillageIdentifier)]
-    public void Continue_with_every_file_loads_in_order_and_the_two_routines_finish_later(string address, string identifier)
+    public void Continue_with_every_file_loads_in_order_and_the_goods_routine_finishes_later(string address, string identifier)
     {
         SaveFixtures.WriteDefaults(game.DataPath, identifier);
         game.SetFlow(continued: true);
@@ -47,10 +47,11 @@ public sealed class GameHandlerLoadOrderTests : IDisposable
         string[] expected =
         [
             .. EarlyStarts, "CarController.SetCarBuyStatus",
-            "Inventory.LoadDataCoroutine", "Item.LoadDataCorutine",
+            // With nothing placed the inventory's routine has no copy to wait after: it ends at once.
+            "Inventory.LoadDataCoroutine", "Inventory.LoadDataCoroutine done", "Item.LoadDataCorutine",
             "SurvivalManagment.LoadData", "Shop.LoadData", "CustomerComplains.LoadData", "CarController.LoadCarData",
             .. Investing("LoadData"), .. LaptopAndFarm,
-            "Inventory.LoadDataCoroutine done", "Item.LoadDataCorutine done",
+            "Item.LoadDataCorutine done",
         ];
         Assert.Equal(expected, game.Journal);
         Assert.Equal(identifier, handler.sceneIdentifier);

@@ -174,7 +174,7 @@ public sealed class DropTests : IDisposable
         var inventory = Inventory.Instance!;
         inventory.AddItem(table);
         inventory.AddItem(table);
-        int Owned() => inventory.inventoryData!.inventoryItems.First(e => e.id == MapFurniture.TableId).quantity;
+        int Owned() => inventory.GetItem(MapFurniture.TableId)!.quantity;
 
         var floorAt = game.ShopBoxes()[1].SceneObject.Position;
         StandAndAim(game, floorAt + new Vector3(1.2f, 0, 3.6f), floorAt + new Vector3(1.2f, 0, 1.9f));
