@@ -20,7 +20,7 @@ public static class InventoryPanelUi
     /// <summary>Full paths of the widgets tests and scripts press and read.</summary>
     public static class Paths
     {
-        public const string Button = HudCanvas.Name + "/" + ButtonName;
+        public const string Button = HudCanvas.Paths.Actions + "/" + ButtonName;
         public const string Panel = HudCanvas.Name + "/" + PanelName;
         public const string Content = Panel + "/" + Box + "/" + ListName + "/" + ContentName;
         public const string Preview = Panel + "/" + Box + "/" + PreviewName;
@@ -39,7 +39,8 @@ public static class InventoryPanelUi
 
     public static void Build(SceneObject hud, Inventory inventory)
     {
-        var open = UiBuilder.Button(hud, ButtonName, GameActions.Inventory.Label, -140, 312, 240, 96, color: Palette.Button, anchorX: 1f, anchorY: 0f, fontSize: 30)
+        // With the on-screen action buttons, under every panel.
+        var open = UiBuilder.Button(hud.Find(HudCanvas.ActionsName) ?? hud, ButtonName, GameActions.Inventory.Label, -140, 312, 240, 96, color: Palette.Button, anchorX: 1f, anchorY: 0f, fontSize: 30)
             .Bind(inventory, nameof(Inventory.ShowInventory));
         UiBuilder.OnScreenKey(open, GameActions.Inventory);
 

@@ -6,7 +6,7 @@ using Marketown.Platform.UI;
 
 namespace Marketown.Game.Scenes;
 
-/// <summary>The needs on the HUD: hunger, tiredness and dirt as three numbers under the balances, and the sick banner.</summary>
+/// <summary>The needs on the HUD: hunger, tiredness and dirt as three numbers under the balances, and the sick banner; both under the panels.</summary>
 public static class NeedsHud
 {
     const string NeedsName = "Needs", HungerName = "hunger", TiredName = "tired", DirtName = "dirt", SickPanelName = "sickPanel";
@@ -14,11 +14,11 @@ public static class NeedsHud
     /// <summary>Full paths of the widgets tests and scripts read.</summary>
     public static class Paths
     {
-        public const string Needs = HudCanvas.Name + "/" + NeedsName;
+        public const string Needs = HudCanvas.Paths.Labels + "/" + NeedsName;
         public const string Hunger = Needs + "/" + HungerName;
         public const string Tired = Needs + "/" + TiredName;
         public const string Dirt = Needs + "/" + DirtName;
-        public const string SickPanel = HudCanvas.Name + "/" + SickPanelName;
+        public const string SickPanel = HudCanvas.Paths.Labels + "/" + SickPanelName;
     }
 
     [Term] public const string HungerLabel = "Hunger", TiredLabel = "Tiredness", DirtLabel = "Dirt";
@@ -29,6 +29,8 @@ public static class NeedsHud
 
     public static void Build(SceneObject hud, SurvivalManagment needs)
     {
+        // With the hand's labels, under every panel.
+        hud = hud.Find(HudCanvas.LabelsName) ?? hud;
         var box = UiBuilder.Panel(hud, NeedsName, Back, 190, 270, 340, 120, anchorX: 0f, anchorY: 0f, corner: 24);
         box.GetComponent<Image>()!.RaycastTarget = false;
         needs.hungerUiText = Column(box, HungerName, HungerLabel, -110);
