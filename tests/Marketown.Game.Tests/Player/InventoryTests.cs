@@ -126,6 +126,25 @@ public sealed class InventoryTests
     }
 
     [Fact]
+    public void A_bought_bed_placed_in_the_house_is_slept_in()
+    {
+        using var game = Start(wallet: 1000f);
+        var needs = SurvivalManagment.Instance!;
+        Buy(game, MapFurniture.BedId);
+        AimAtHouseFloor(game, x: 0.4f);
+        PlaceFromPanel(game, Display(game, MapFurniture.BedId));
+        game.DropHeld();
+        var bed = Assert.Single(Inventory.Instance!.placeItemsTrack);
+
+        needs.tired = 80f;
+        game.Face(bed.SceneObject, 1.6f);
+        Assert.True(game.CanPress(GameActions.Use.Name));
+        game.Act(GameActions.Use);
+        Assert.Equal(0f, needs.tired);
+        Assert.True(game.IsShown(HudCanvas.Paths.WaitPanel));
+    }
+
+    [Fact]
     public void Moving_a_placed_piece_keeps_every_count()
     {
         using var game = Start(wallet: 1000f);
