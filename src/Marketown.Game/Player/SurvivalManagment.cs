@@ -180,30 +180,29 @@ public class SurvivalManagment : Behaviour
     /// <summary>Sleeping: refused when rested; otherwise the wait panel covers the screen for 4 s.</summary>
     public void TiredIncrease(float _increaseAmount)
     {
-        if (tired <= 0)
-        {
-            Hud?.SetWarningPanel(NoNeedToSleepText);
-            tired = 0;
-            return;
-        }
-        tired = Lowered(tired, _increaseAmount);
-        Hud?.ShowWaitePanel(WaitSeconds);
-        Refresh(tiredUiText, tired);
+        if (Relieve(ref tired, _increaseAmount, NoNeedToSleepText)) Refresh(tiredUiText, tired);
     }
 
     /// <summary>Washing: refused when clean; otherwise the wait panel for 4 s with the bath sound.</summary>
     public void DirtIncrease(float _increaseAmount)
     {
-        if (urine <= 0)
-        {
-            Hud?.SetWarningPanel(AlreadyCleanedText);
-            urine = 0;
-            return;
-        }
-        urine = Lowered(urine, _increaseAmount);
-        Hud?.ShowWaitePanel(WaitSeconds);
+        if (!Relieve(ref urine, _increaseAmount, AlreadyCleanedText)) return;
         if (SoundHandler.Instance.Alive()) SoundHandler.Instance.PlayBathSound();
         Refresh(urineUiText, urine);
+    }
+
+    // Nothing to lower is refused with its warning; otherwise the need falls at once and the wait covers the screen.
+    static bool Relieve(ref float need, float amount, [Term] string refusal)
+    {
+        if (need <= 0)
+        {
+            Hud?.SetWarningPanel(refusal);
+            need = 0;
+            return false;
+        }
+        need = Lowered(need, amount);
+        Hud?.ShowWaitePanel(WaitSeconds);
+        return true;
     }
 
     static float Lowered(float need, float amount) => need - amount <= 0 ? 0 : need - amount;
