@@ -199,7 +199,10 @@ public class Inventory : Behaviour
     {
         inventoryData = new InventoryData(inventoryItems);
         SaveSystem.SaveData(inventoryData, MapFiles.PerMap(this, SaveFiles.Inventory));
-        placeAbleItemData = new InventoryData(placeItemsTrack, placedCopies: true);
+        // A piece in the hand is kept where it was picked up.
+        var hand = Pickup.Instance.Alive() ? Pickup.Instance : null;
+        var placed = placeItemsTrack.Select(p => p.Alive() && hand is not null ? hand.SavedPiece(p) : p).ToList();
+        placeAbleItemData = new InventoryData(placed, placedCopies: true);
         SaveSystem.SaveData(placeAbleItemData, MapFiles.PerMap(this, SaveFiles.InventorySpawnItems));
     }
 

@@ -155,8 +155,13 @@ public sealed class InventoryTests
         game.DropHeld();
         var placed = Assert.Single(inventory.placeItemsTrack);
 
+        var (at, turned) = (placed.SceneObject.Position, placed.SceneObject.Rotation);
         game.Face(placed.SceneObject, 1.5f);
         game.Act(GameActions.PickUp);
+        // Saved while in the hand, it stays where it was picked up.
+        game.Handler.SaveData();
+        var copy = Assert.Single(game.ReadSave<InventoryData>(SaveFiles.InventorySpawnItems(MapIds.CityIdentifier)).spawnedItems);
+        Assert.Equal((4, at, turned), (copy.id, copy.position, copy.rotation));
         AimAtHouseFloor(game, x: 0.6f);
         game.DropHeld();
 
