@@ -34,12 +34,12 @@ public static class SaveFixtures
         string At(string name) => SaveFiles.PathOf(dataPath, name);
 
         var owned = new InventoryData();
-        owned.inventoryItems.Add(new InventoryItemData("Sofa", 140, 1));
-        owned.inventoryItems.Add(new InventoryItemData("Car Oil", 137, 3));
+        owned.inventoryItems.Add(new InventoryItemData("Sofa", 3, 1));
+        owned.inventoryItems.Add(new InventoryItemData("Car Oil", 14, 3));
         SaveSystem.SaveData(owned, At(SaveFiles.Inventory(identifier)));
 
         var placed = new InventoryData();
-        placed.spawnedItems.Add(new InventoryCloneItemsData(140, new Vector3(-61.25f, 0.12f, 33.5f), Quaternion.CreateFromYawPitchRoll(1.2f, 0, 0)));
+        placed.spawnedItems.Add(new InventoryCloneItemsData(3, new Vector3(-61.25f, 0.12f, 33.5f), Quaternion.CreateFromYawPitchRoll(1.2f, 0, 0)));
         SaveSystem.SaveData(placed, At(SaveFiles.InventorySpawnItems(identifier)));
 
         var goods = new ItemsData();

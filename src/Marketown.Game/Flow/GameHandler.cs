@@ -376,13 +376,7 @@ public class GameHandler : Behaviour
         WritesTogether.Run(() =>
         {
             pay();
-            var needs = SurvivalManagment.Instance;
-            if (needs.Alive())
-            {
-                needs.HungerIncrease(ReviveNeedsRelief);
-                needs.TiredIncrease(ReviveNeedsRelief);
-                needs.DirtIncrease(ReviveNeedsRelief);
-            }
+            if (SurvivalManagment.Instance.Alive()) SurvivalManagment.Instance.ReviveNeeds(ReviveNeedsRelief, fromSavedGame: !holdsLoadedState);
             float bank = BankSystem.GetTotalBankAccountBalance();
             if (bank < 0f) BankSystem.CredittoBank(-bank);
             ResetMoneyBelowFloor();

@@ -4,6 +4,7 @@ using Marketown.Game.Money;
 using Marketown.Game.Save;
 using Marketown.Platform.Core;
 using Marketown.Platform.Hosting;
+using Marketown.Platform.Rendering;
 using Marketown.Platform.Text;
 using Marketown.Platform.UI;
 
@@ -48,7 +49,19 @@ public class UIManager : Behaviour
     public SceneObject? gameOverPanel;
     public SceneObject? confirmationPanel;
 
+    // The restaurant.
+    public SceneObject? restaurentPanel;
+    public Image? foodItemImage;
+    public Button? buyFoodBtn;
+    public Texture2D?[] foodItemsSprites = [];
+    public Text? foodPriceText;
+    public SceneObject? foodPrice;
     public bool isOnRestaurentRateUSShowm;
+
+    static readonly PerRun<int> chosenFood = new();
+
+    /// <summary>The meal chosen last, 0 to 2; it outlives the map.</summary>
+    public static int selectedFood { get => chosenFood.Value; set => chosenFood.Value = value; }
 
     /// <summary>Every value given to a balance text, in order (the refresh tests read it).</summary>
     internal readonly List<(string text, float value)> shownBalances = new();
@@ -174,9 +187,6 @@ public class UIManager : Behaviour
     /// <summary>The supplier's delivery order panel.</summary>
     public void ShowDropDownPanel(bool show) => NotBuiltYet("delivery order panel", show);
 
-    /// <summary>The restaurant's menu.</summary>
-    public void ShowRestaurentPanel(bool show) => NotBuiltYet("restaurant panel", show);
-
     /// <summary>The car shop's buying panel.</summary>
     public void ShowCarShopBuyPanel(bool show) => NotBuiltYet("car shop panel", show);
 
@@ -188,6 +198,74 @@ public class UIManager : Behaviour
     {
         if (show) Log.Info("The " + panel + " is not in the game yet.");
     }
+
+    // ---- the restaurant ----
+
+    /// <summary>The first of the three meals; the selection index counts from it.</summary>
+    public const int FirstMealId = 93;
+    public const int MealCount = 3;
+    /// <summary>Logged when the first meal after installation asks for a review.</summary>
+    public const string MealReviewLog = "Review asked after the first meal";
+
+    /// <summary>Opens or closes the menu, always without a choice: no picture, no price, the buy button off.</summary>
+    public void ShowRestaurentPanel(bool _isShow)
+    {
+        if (buyFoodBtn.Alive()) buyFoodBtn.Interactable = false;
+        SetShown(restaurentPanel, _isShow);
+        SetShown(foodPrice, false);
+        if (foodItemImage.Alive()) foodItemImage.Color = Color.Clear;
+    }
+
+    public void SelectFoodItem(int _index)
+    {
+        selectedFood = _index;
+        if (foodItemImage.Alive())
+        {
+            foodItemImage.Sprite = _index >= 0 && _index < foodItemsSprites.Length ? foodItemsSprites[_index] : null;
+            foodItemImage.Color = Color.White;
+        }
+        if (_index is >= 0 and < MealCount && foodPriceText.Alive())
+            foodPriceText.Value = "Price: " + NumberFormats.Format00_Hash(MealPrice(FirstMealId + _index)) + " $";
+        SetShown(foodPrice, true);
+        if (buyFoodBtn.Alive()) buyFoodBtn.Interactable = true;
+    }
+
+    public void OnBuyClickFood()
+    {
+        if (selectedFood is >= 0 and < MealCount) BuyAndPickFoodItem(FirstMealId + selectedFood);
+    }
+
+    /// <summary>
+    /// Pays for the meal from the wallet and puts it in the hand. A busy hand is refused before
+    /// anything is paid: the meal would have nowhere to go.
+    /// </summary>
+    public void BuyAndPickFoodItem(int _itemId)
+    {
+        var hand = Player.Pickup.Instance;
+        if (!hand.Alive() || hand.IsBusy)
+        {
+            SetWarningPanel(Player.Pickup.AlreadyPickedText);
+            return;
+        }
+        float price = MealPrice(_itemId);
+        if (price > Wallet.GetWalletBalance())
+        {
+            ShowNotEnoughCash(Player.Pickup.NotEnoughCashText);
+            return;
+        }
+        Wallet.RemovefromWallet(price);
+        if (SoundHandler.Instance.Alive()) SoundHandler.Instance.PlayCashSound();
+        hand.InstantiateAndPickFoodItems(_itemId);
+        ShowRestaurentPanel(false);
+        if (isOnRestaurentRateUSShowm) return;
+        isOnRestaurentRateUSShowm = true;
+        PrefKeys.RateUsRest.Set(1);
+        Log.Info(MealReviewLog);
+        if (MainMenu.Instance.Alive()) MainMenu.Instance.NativeRateUs();
+    }
+
+    static float MealPrice(int id) =>
+        Store.Item.Instance?.GetItem(id)?.price ?? throw new InvalidOperationException("The catalogue has no meal of id " + id + ".");
 
     // ---- balances ----
 

@@ -1,13 +1,25 @@
 using Marketown.Game.Common;
 using Marketown.Game.Save;
 using Marketown.Game.Scenes;
+using Marketown.Platform.Core;
 
 namespace Marketown.Game.Player;
 
-/// <summary>The furniture inventory: its manager, which the game-scene handler loads and saves.</summary>
+/// <summary>
+/// The furniture inventory: its manager with the templates of placeable pieces, its panel and HUD
+/// button, the first items of a new game, and its two files.
+/// </summary>
 public sealed class InventoryInstaller : IMapInstaller
 {
     public void Install(MapBuild map) => map.Handler.inventory = map.Manager<Inventory>("Inventory");
+
+    public void Finish(MapBuild map)
+    {
+        var inventory = map.Handler.inventory!;
+        inventory.inventoryPrefabsData = MapFurniture.Templates(new SceneObject("InventoryTemplates", inventory.SceneObject));
+        inventory.intialItems = [.. MapFurniture.InitialItems.Select(name => map.Places.furnitureDisplays.First(d => d.name == name))];
+        InventoryPanelUi.Build(map.RequireHud().SceneObject, inventory);
+    }
 
     public void DeclareSteps(MapBuild map, MapSteps steps)
     {

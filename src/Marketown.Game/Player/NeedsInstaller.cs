@@ -4,10 +4,17 @@ using Marketown.Game.Scenes;
 
 namespace Marketown.Game.Player;
 
-/// <summary>The player's needs: their manager and the file both maps share.</summary>
+/// <summary>The player's needs: their manager, their HUD numbers and sick banner, and the file both maps share.</summary>
 public sealed class NeedsInstaller : IMapInstaller
 {
     public void Install(MapBuild map) => map.Manager<SurvivalManagment>("SurvivalManagment");
+
+    public void Finish(MapBuild map)
+    {
+        var needs = map.Get<SurvivalManagment>();
+        needs.staminaSystem = map.Scene.RootObjects.Select(r => r.GetComponentInChildren<StaminaSystem>(includeInactive: true)).FirstOrDefault(s => s is not null);
+        NeedsHud.Build(map.RequireHud().SceneObject, needs);
+    }
 
     public void DeclareSteps(MapBuild map, MapSteps steps)
     {

@@ -60,12 +60,44 @@ public static class MapFurniture
                 i.isBuyable = true;
                 i.quantity = 1;
                 i.hasFuntionality = d.usable;
+                i.sprite = FurnitureIcons.Of(d.name, d.size, Color.FromHex(d.colour));
             });
             var tag = MapKit.Label("Price", display, d.name.ToUpperInvariant() + "  " + d.price + "$", new Vector3(0, d.size.Y + 0.25f, 0), 0.16f, Palette.Ink, billboard: true);
             tag.SceneObject.IsStatic = true;
             places.furnitureDisplays.Add(display.GetComponent<InventoryItems>()!);
         }
         return shop;
+    }
+
+    /// <summary>The kinds the shop sells that are placed from the inventory (not the phone, bought through the phone, nor car oil).</summary>
+    public static IEnumerable<(int id, string name, float price, Vector3 size, string colour, bool usable)> Placeable =>
+        Displays.Where(d => d.id != PhoneId && d.id != CarOilId);
+
+    /// <summary>What a new game gives: a sofa and a lamp for the house.</summary>
+    public static readonly string[] InitialItems = ["Sofa", "Lamp"];
+
+    /// <summary>
+    /// One template per placeable kind under <paramref name="holder"/>, kept inactive: placed copies
+    /// are made from these, without the shop's price tag.
+    /// </summary>
+    public static List<InventoryItems> Templates(SceneObject holder)
+    {
+        holder.SetActive(false);
+        var templates = new List<InventoryItems>();
+        foreach (var d in Placeable)
+        {
+            var piece = MapKit.Movable(d.name, holder, Vector3.Zero, d.size, Color.FromHex(d.colour));
+            AddProbe(piece, d.size, d.id);
+            templates.Add(piece.AddComponent<InventoryItems>(i =>
+            {
+                i.id = d.id;
+                i.name = d.name;
+                i.price = d.price;
+                i.quantity = 1;
+                i.hasFuntionality = d.usable;
+            }));
+        }
+        return templates;
     }
 
     /// <summary>

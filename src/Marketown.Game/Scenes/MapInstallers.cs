@@ -17,6 +17,7 @@ public static class MapInstallers
         new LaptopInstaller(),
         new FarmInstaller(),
         new NeedsInstaller(),
+        new RestaurantInstaller(),
         new CarsInstaller(),
         new TrafficInstaller(),
         new PhoneInstaller(),

@@ -38,7 +38,7 @@ public sealed class GameHandlerLoadOrderTests : IDisposable
     [Theory]
     [InlineData(MapIds.CityAddress, MapIds.CityIdentifier)]
     [InlineData(MapIds.VillageAddress, MapIds.VillageIdentifier)]
-    public void Continue_with_every_file_loads_in_order_and_the_inventory_routine_finishes_later(string address, string identifier)
+    public void Continue_with_every_file_loads_in_order_and_the_short_routines_finish_in_their_calls(string address, string identifier)
     {
         SaveFixtures.WriteDefaults(game.DataPath, identifier);
         game.SetFlow(continued: true);
@@ -47,11 +47,11 @@ public sealed class GameHandlerLoadOrderTests : IDisposable
         string[] expected =
         [
             .. EarlyStarts, "CarController.SetCarBuyStatus",
-            // Fewer than five placed goods come back inside the starter's call.
-            "Inventory.LoadDataCoroutine", "Item.LoadDataCorutine", "Item.LoadDataCorutine done",
+            // With nothing placed the inventory's routine has no copy to wait after, and fewer than
+            // five placed goods come back inside the starter's call: both end at once.
+            "Inventory.LoadDataCoroutine", "Inventory.LoadDataCoroutine done", "Item.LoadDataCorutine", "Item.LoadDataCorutine done",
             "SurvivalManagment.LoadData", "Shop.LoadData", "CustomerComplains.LoadData", "CarController.LoadCarData",
             .. Investing("LoadData"), .. LaptopAndFarm,
-            "Inventory.LoadDataCoroutine done",
         ];
         Assert.Equal(expected, game.Journal);
         Assert.Equal(identifier, handler.sceneIdentifier);

@@ -199,17 +199,20 @@ public sealed class GameOverTests : IDisposable
         game.Runtime.RaiseQuit();
         Assert.Empty(GameHarness.Changed(before, game.Snapshot()));
 
-        // Revive reloads the saved game as it was.
+        // Revive reloads the saved game as it was, but for the needs it paid to relieve: they are
+        // lowered in their file (40, 30, 20 less 100 each, at the floor) before the reload reads it.
         game.SetMoney(3500, 0, 0);
         var saved = game.Snapshot(withPrefs: false);
         int from = game.Journal.Count;
         game.Click(ReviveButton);
+        var relieved = game.ReadSave<SurvivalData>(SaveFiles.Survival);
+        Assert.Equal((0f, 0f, 0f), (relieved.hunger, relieved.tired, relieved.dirt));
         var reloaded = game.WaitForReload(handler);
 
-        Assert.Empty(GameHarness.Changed(saved, game.Snapshot(withPrefs: false)));
+        Assert.Equal([SaveFiles.Survival], GameHarness.Changed(saved, game.Snapshot(withPrefs: false)));
         Assert.DoesNotContain(game.JournalSince(from), c => c.Contains("SaveData"));
         Assert.Contains("Shop.LoadData", game.JournalSince(from));
-        Assert.Equal(40f, SurvivalManagment.Instance!.hunger);
+        Assert.Equal((0f, 0f, 0f), (SurvivalManagment.Instance!.hunger, SurvivalManagment.Instance.tired, SurvivalManagment.Instance.urine));
         Assert.False(game.IsShown(Panel));
 
         // The revived game saves again.

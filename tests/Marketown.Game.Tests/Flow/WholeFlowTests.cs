@@ -108,7 +108,8 @@ public sealed class WholeFlowTests : IDisposable
 
         Assert.Equal(MapIds.VillageMapIndex, next.Host.ActiveSceneIndex);
         Assert.False(next.IsShown(GameOverPanel));
-        Assert.Equal(77f, SurvivalManagment.Instance!.hunger);
+        // The revive's relief reached the game it reloaded: 77 less 100, at its floor.
+        Assert.Equal(0f, SurvivalManagment.Instance!.hunger);
         Assert.Equal(1f, next.Runtime.Time.TimeScale);
     }
 }

@@ -20,27 +20,6 @@ public sealed class DropTests : IDisposable
 
     static Pickup Hand => HandGame.Hand;
 
-    internal static void StandAndAim(GameHarness game, Vector3 feet, Vector3 point)
-    {
-        game.Player.GetComponent<CharacterMotor>()!.Teleport(feet);
-        game.Step();
-        var aim = game.Runtime.World.ActiveScene!.Create("Aim");
-        aim.Position = point;
-        game.LookAt(aim);
-        game.Step(3);
-        Component.Destroy(aim);
-    }
-
-    internal static void Drop(GameHarness game)
-    {
-        var eye = game.Camera;
-        PhysicsWorld.Of(game.Runtime).Raycast(eye.Position, eye.Forward, out var hit, Pickup.DefaultRayDistance, LayerMask.DefaultRaycastLayers);
-        Assert.True(game.CanPress(GameActions.Drop.Name), "the drop button does not show; the ray rests on " + hit.SceneObject?.Path
-            + (Hand.Ghost?.GetComponent<ColiisionDecision>() is { isColliding: true } ? ", the ghost collides" : ""));
-        game.Act(GameActions.Drop);
-        game.UntilDropped();
-    }
-
     static ItemDetails Take(GameHarness game, string what)
     {
         ItemDetails goods;
@@ -74,9 +53,9 @@ public sealed class DropTests : IDisposable
         using var game = HandGame.Start();
         var goods = Take(game, what);
         var floorAt = game.ShopBoxes()[1].SceneObject.Position;
-        if (inShop) StandAndAim(game, floorAt + new Vector3(1.2f, 0, 2.6f), floorAt + new Vector3(1.2f, 0, 1.2f));
-        else StandAndAim(game, new Vector3(8f, 0.14f, 12f), new Vector3(8f, 0.12f, 10.5f));
-        Drop(game);
+        if (inShop) game.StandAndAim(floorAt + new Vector3(1.2f, 0, 2.6f), floorAt + new Vector3(1.2f, 0, 1.2f));
+        else game.StandAndAim(new Vector3(8f, 0.14f, 12f), new Vector3(8f, 0.12f, 10.5f));
+        game.DropHeld();
 
         Assert.Equal(stocked, Shop.Instance!.shopStock.Contains(goods));
         Assert.Equal(1, Shop.Instance.shopStock.Count(g => g == goods) + (stocked ? 0 : 1));
@@ -107,8 +86,8 @@ public sealed class DropTests : IDisposable
 
         var freezer = game.Places.fridges.First(f => f.Name.StartsWith("Freezer", StringComparison.Ordinal));
         var top = freezer.GetComponent<Collider>()!.Bounds;
-        StandAndAim(game, new Vector3(top.Center.X, game.ShopBoxes()[0].SceneObject.Position.Y, top.Max.Z + 1.2f), new Vector3(top.Center.X, top.Max.Y, top.Center.Z));
-        Drop(game);
+        game.StandAndAim(new Vector3(top.Center.X, game.ShopBoxes()[0].SceneObject.Position.Y, top.Max.Z + 1.2f), new Vector3(top.Center.X, top.Max.Y, top.Center.Z));
+        game.DropHeld();
         Assert.False(clock.isItemPlacedOutSide);
         Assert.False(clock.IsCounting);
         float kept = clock.timeCalculator;
@@ -119,8 +98,8 @@ public sealed class DropTests : IDisposable
         game.Face(box, 1.2f);
         game.Act(GameActions.PickUp);
         var floorAt = game.ShopBoxes()[1].SceneObject.Position;
-        StandAndAim(game, floorAt + new Vector3(1.2f, 0, 2.6f), floorAt + new Vector3(1.2f, 0, 1.2f));
-        Drop(game);
+        game.StandAndAim(floorAt + new Vector3(1.2f, 0, 2.6f), floorAt + new Vector3(1.2f, 0, 1.2f));
+        game.DropHeld();
         Assert.True(clock.isItemPlacedOutSide && clock.IsCounting);
         game.RunGameSeconds(2);
         Assert.True(clock.timeCalculator > kept + 1.9f);
@@ -134,8 +113,8 @@ public sealed class DropTests : IDisposable
         var car = game.Places.cars[0].SceneObject;
         var bed = car.Find("CargoBed")!;
         var back = bed.Position + car.TransformDirection(new Vector3(0, 0, 2.2f));
-        StandAndAim(game, back with { Y = 0.05f }, bed.Position);
-        Drop(game);
+        game.StandAndAim(back with { Y = 0.05f }, bed.Position);
+        game.DropHeld();
         var spot = car.Find(MapVehicles.CargoSpotName(game.Places.cars[0].carIdentifier));
         Assert.NotNull(spot);
         Assert.Same(spot, goods.SceneObject.Parent);
@@ -146,8 +125,8 @@ public sealed class DropTests : IDisposable
         Assert.Equal(before + new Vector3(3f, 0, 0), goods.SceneObject.Position);
 
         var other = Take(game, "box");
-        StandAndAim(game, new Vector3(8f, 0.14f, 12f), new Vector3(8f, 0.12f, 10.5f));
-        Drop(game);
+        game.StandAndAim(new Vector3(8f, 0.14f, 12f), new Vector3(8f, 0.12f, 10.5f));
+        game.DropHeld();
         Assert.Null(Hand.setParentForCar);
         Assert.Null(other.SceneObject.Parent);
     }
@@ -176,10 +155,10 @@ public sealed class DropTests : IDisposable
         var inventory = Inventory.Instance!;
         inventory.AddItem(table);
         inventory.AddItem(table);
-        int Owned() => inventory.inventoryData!.inventoryItems.First(e => e.id == MapFurniture.TableId).quantity;
+        int Owned() => inventory.GetItem(MapFurniture.TableId)!.quantity;
 
         var floorAt = game.ShopBoxes()[1].SceneObject.Position;
-        StandAndAim(game, floorAt + new Vector3(1.2f, 0, 3.6f), floorAt + new Vector3(1.2f, 0, 1.9f));
+        game.StandAndAim(floorAt + new Vector3(1.2f, 0, 3.6f), floorAt + new Vector3(1.2f, 0, 1.9f));
         Hand.InventoryItemMove(table);
         game.Step(2);
         Hand.CancelSpawnedItem();
@@ -189,7 +168,7 @@ public sealed class DropTests : IDisposable
 
         Hand.InventoryItemMove(table);
         game.Step(2);
-        Drop(game);
+        game.DropHeld();
         Assert.Equal(1, Owned());
         var placed = Assert.Single(inventory.placeItemsTrack);
         Assert.Equal(HandTags.Pick, placed.SceneObject.Tag);
@@ -199,8 +178,8 @@ public sealed class DropTests : IDisposable
         // Moving the placed piece: the old one goes, the counts stay.
         game.Face(placed.SceneObject, 1.7f);
         game.Act(GameActions.PickUp);
-        StandAndAim(game, floorAt + new Vector3(0.4f, 0, 4.4f), floorAt + new Vector3(0.4f, 0, 2.6f));
-        Drop(game);
+        game.StandAndAim(floorAt + new Vector3(0.4f, 0, 4.4f), floorAt + new Vector3(0.4f, 0, 2.6f));
+        game.DropHeld();
         Assert.Equal(1, Owned());
         var moved = Assert.Single(inventory.placeItemsTrack);
         Assert.NotSame(placed, moved);

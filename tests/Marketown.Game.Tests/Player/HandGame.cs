@@ -87,6 +87,29 @@ public static class HandGame
     /// <summary>Presses the hand's key of an action and lets the next frame run.</summary>
     public static void Act(this GameHarness game, GameAction action) => game.Press(action.Name);
 
+    /// <summary>Stands the player at <paramref name="feet"/> looking at <paramref name="point"/>.</summary>
+    public static void StandAndAim(this GameHarness game, Vector3 feet, Vector3 point)
+    {
+        game.Player.GetComponent<CharacterMotor>()!.Teleport(feet);
+        game.Step();
+        var aim = game.Runtime.World.ActiveScene!.Create("Aim");
+        aim.Position = point;
+        game.LookAt(aim);
+        game.Step(3);
+        Component.Destroy(aim);
+    }
+
+    /// <summary>Presses Drop where the ghost shows, which must be allowed, and runs until the drop is done.</summary>
+    public static void DropHeld(this GameHarness game)
+    {
+        var eye = game.Camera;
+        PhysicsWorld.Of(game.Runtime).Raycast(eye.Position, eye.Forward, out var hit, Pickup.DefaultRayDistance, LayerMask.DefaultRaycastLayers);
+        Assert.True(game.CanPress(GameActions.Drop.Name), "the drop button does not show; the ray rests on " + hit.SceneObject?.Path
+            + (Hand.Ghost?.GetComponent<ColiisionDecision>() is { isColliding: true } ? ", the ghost collides" : ""));
+        game.Act(GameActions.Drop);
+        game.UntilDropped();
+    }
+
     /// <summary>Runs until the hand has finished bringing goods in (they are in the hand with a ghost).</summary>
     public static void UntilHeld(this GameHarness game)
     {

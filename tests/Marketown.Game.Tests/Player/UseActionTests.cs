@@ -101,7 +101,7 @@ public sealed class UseActionTests : IDisposable
         game.Face(shelf.SceneObject, 2f);
         game.Act(GameActions.Use);
         Assert.Equal(left, game.Money.wallet, 3);
-        var entry = Inventory.Instance!.inventoryData?.inventoryItems.FirstOrDefault(e => e.id == MapFurniture.ShelfId);
+        var entry = Inventory.Instance!.GetItem(MapFurniture.ShelfId);
         Assert.Equal(owned, entry?.quantity ?? 0);
         if (owned == 0) Assert.Equal(game.Term(Pickup.NotEnoughtCashText), game.TextOf(HudCanvas.Paths.NotEnoughCashText));
 
@@ -135,6 +135,10 @@ public sealed class UseActionTests : IDisposable
         game.Face(game.Place("bed"), 1.6f);
         game.Act(GameActions.Use);
         Assert.Equal(0f, SurvivalManagment.Instance.tired);
+        // The night covers the screen for its 4 s, and every button with it.
+        Assert.True(game.IsShown(HudCanvas.Paths.WaitPanel));
+        game.RunGameSeconds(SurvivalManagment.WaitSeconds + 0.1);
+        Assert.False(game.IsShown(HudCanvas.Paths.WaitPanel));
 
         var spoiled = game.Runtime.World.Instantiate(Item.Instance!.decomposeMeshForItem!, game.ShopBoxes()[1].SceneObject.Position + new Vector3(0.9f, 0, 0.6f), System.Numerics.Quaternion.Identity);
         var rot = spoiled.GetComponent<DecomposedItem>()!;

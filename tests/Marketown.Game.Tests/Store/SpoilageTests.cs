@@ -80,7 +80,7 @@ public sealed class SpoilageTests
         Assert.Empty(Item.Instance!.decomposedItemsInEnvironment);
 
         var floorAt = game.ShopBoxes()[1].SceneObject.Position;
-        DropTests.StandAndAim(game, floorAt + new Vector3(1.2f, 0, 2.6f), floorAt + new Vector3(1.2f, 0, 1.2f));
+        game.StandAndAim(floorAt + new Vector3(1.2f, 0, 2.6f), floorAt + new Vector3(1.2f, 0, 1.2f));
         game.Act(GameActions.Drop);
         game.RunGameSeconds(2);
 
