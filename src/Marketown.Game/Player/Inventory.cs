@@ -199,10 +199,8 @@ public class Inventory : Behaviour
     {
         inventoryData = new InventoryData(inventoryItems);
         SaveSystem.SaveData(inventoryData, MapFiles.PerMap(this, SaveFiles.Inventory));
-        // A piece in the hand is kept where it was picked up.
-        var hand = Pickup.Instance.Alive() ? Pickup.Instance : null;
-        var placed = placeItemsTrack.Select(p => p.Alive() && hand is not null ? hand.SavedPiece(p) : p).ToList();
-        placeAbleItemData = new InventoryData(placed, placedCopies: true);
+        // A piece being moved waits hidden where it stood, so it is saved there.
+        placeAbleItemData = new InventoryData(placeItemsTrack, placedCopies: true);
         SaveSystem.SaveData(placeAbleItemData, MapFiles.PerMap(this, SaveFiles.InventorySpawnItems));
     }
 

@@ -281,15 +281,6 @@ public partial class Pickup
         return new HeldGoods(goods, pose);
     }
 
-    /// <summary>
-    /// A placed piece as the placed-copies record should keep it: while it is in the hand, where it
-    /// was picked up (placed pieces stand in the world itself, so that pose is the world's).
-    /// </summary>
-    public IInventoryItemSource SavedPiece(InventoryItems piece) =>
-        currentPickUpObject.Alive() && currentPickUpObject == piece.SceneObject && pickedFrom is { ParentName: null } pose
-            ? new HeldPiece(piece, pose)
-            : piece;
-
     HeldPose InFrontOfPlayer()
     {
         var player = SceneObject.Root;
