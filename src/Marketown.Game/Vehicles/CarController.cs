@@ -53,8 +53,9 @@ public class CarController : Behaviour
     public bool isOnCarRateUSShown;
     public CarIdentifier[] carIdentifiers = [];
 
-    /// <summary>The car being left, until the leaving routine has switched it off.</summary>
-    VehicleController? leftCar;
+    /// <summary>The latest time each car was left: only the latest leaving switches it off.</summary>
+    readonly Dictionary<VehicleController, int> leftAt = new();
+    int leaves;
 
     protected override void Awake()
     {
@@ -184,7 +185,6 @@ public class CarController : Behaviour
             car.canControl = true;
             car.SetEngine(true);
             isInCar = true;
-            leftCar = null;
             // Goods in the car ride along with it, as parts of it.
             foreach (var goods in car.GetComponentsInChildren<ItemDetails>(includeInactive: true)) DropBody(goods.SceneObject);
             foreach (var goods in car.GetComponentsInChildren<DecomposedItem>(includeInactive: true)) DropBody(goods.SceneObject);
@@ -213,7 +213,8 @@ public class CarController : Behaviour
     IEnumerator LeaveCar()
     {
         var car = currentCar;
-        leftCar = car;
+        int leaving = ++leaves;
+        if (car.Alive()) leftAt[car] = leaving;
         try
         {
             if (!car.Alive()) throw new InvalidOperationException("no car is being driven");
@@ -244,9 +245,12 @@ public class CarController : Behaviour
 
         yield return new WaitForSeconds(1f);
 
-        // Only the car that was left, and only if nobody got back into it meanwhile.
-        if (car.Alive() && leftCar == car && !(isInCar && currentCar == car)) car.Enabled = false;
-        if (leftCar == car) leftCar = null;
+        // Only the car that was left, and only if nobody got back into it (or left it again) meanwhile.
+        if (car.Alive() && leftAt.GetValueOrDefault(car) == leaving)
+        {
+            leftAt.Remove(car);
+            if (!(isInCar && currentCar == car)) car.Enabled = false;
+        }
         if (!isInCar && currentCar == car) currentCar = null;
     }
 

@@ -54,12 +54,19 @@ public class CarDamage : Behaviour
         damageCounter = 0;
     }
 
+    bool Driven
+    {
+        get
+        {
+            var cars = CarController.Instance;
+            return car is not null && car.Enabled && cars.Alive() && cars.isInCar && cars.currentCar.Alive() && cars.currentCar.SceneObject.Name == SceneObject.Name;
+        }
+    }
+
     protected override void Update()
     {
         if (Runtime.Time.FrameCount % 3 != 0 || car is null) return;
-        var cars = CarController.Instance;
-        bool driven = car.Enabled && cars.Alive() && cars.isInCar && cars.currentCar.Alive() && cars.currentCar.SceneObject.Name == SceneObject.Name;
-        if (driven && damageHealth <= LowHealth)
+        if (Driven && damageHealth <= LowHealth)
         {
             Hold(RepairFirstText);
             car.KillEngine();
@@ -67,10 +74,10 @@ public class CarDamage : Behaviour
         else if (heldWarning == RepairFirstText && damageHealth > LowHealth) Release();
     }
 
-    /// <summary>After the vehicle's own step of the same physics step: an empty tank holds its warning.</summary>
+    /// <summary>After the vehicle's own step of the same physics step: an empty tank holds its warning while the car is driven.</summary>
     protected override void FixedUpdate()
     {
-        if (car is null || !car.Enabled) return;
+        if (car is null || !Driven) return;
         if (car.useFuelConsumption && car.fuelTank <= 0f) { car.KillEngine(); Hold(RefillGasText); }
         else if (car.useEngineOilConsumption && car.engineOilTank <= 0f) { car.KillEngine(); Hold(RefillOilText); }
         else if (heldWarning is RefillGasText or RefillOilText) Release();

@@ -92,6 +92,11 @@ public class FuelStation : Behaviour
     /// <summary>The phone's refuel: the caller has tested the wallet; it is charged whatever the tanks hold.</summary>
     public void OnMobileRefillGas(VehicleController[] targetCars)
     {
+        if (targetCars.Any(c => !c.Alive()))
+        {
+            Log.Error("___ The phone refuel needs every car; nothing was charged.");
+            return;
+        }
         Wallet.RemovefromWallet(MobileRefillPrice);
         if (SoundHandler.Instance.Alive()) SoundHandler.Instance.PlayCashSound();
         foreach (var car in targetCars)

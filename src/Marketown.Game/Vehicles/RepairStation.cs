@@ -95,6 +95,12 @@ public class RepairStation : Behaviour
     /// </summary>
     public void OnMobileRepair(VehicleController[] targetCars)
     {
+        // Everything it needs is there before the player pays.
+        if (targetCars.Any(c => !c.Alive() || c.GetComponent<CarDamage>() is null))
+        {
+            Log.Error("___ The phone repair needs every car with its damage; nothing was charged.");
+            return;
+        }
         Wallet.RemovefromWallet(MobileRepairPrice);
         if (SoundHandler.Instance.Alive()) SoundHandler.Instance.PlayCashSound();
         foreach (var car in targetCars)
