@@ -14,7 +14,7 @@ public static class MapCarParts
         wheel.AddComponent<VehicleWheel>(w => { w.radius = radius; w.steer = front; w.drive = !front; w.handbrake = !front; w.Enabled = false; });
 
     /// <summary>Parked: a kinematic body, the controller, dashboard and wheels switched off; it wears only while driven.</summary>
-    public static void Drivable(SceneObject car, SceneObject shell, MapVehicles.Body body)
+    public static void Drivable(SceneObject car, SceneObject shell, MapVehicles.Body body, float wheelRadius)
     {
         var (mass, torque, top) = body switch
         {
@@ -23,6 +23,14 @@ public static class MapCarParts
             MapVehicles.Body.Sports => (1300f, 420f, 220f),
             _ => (1150f, 260f, 165f),
         };
+        // The body rides clear of kerbs: its collider starts a little below the wheel hubs, so the
+        // wheels climb onto a pavement instead of the body running into its edge.
+        if (car.GetComponent<BoxCollider>() is { } hull && wheelRadius > 0f)
+        {
+            float bottom = wheelRadius * 0.8f, roof = hull.Center.Y + hull.Size.Y / 2;
+            hull.Center = hull.Center with { Y = (roof + bottom) / 2 };
+            hull.Size = hull.Size with { Y = roof - bottom };
+        }
         car.AddComponent<Rigidbody>(r => { r.Mass = mass; r.AngularDrag = 0.5f; r.IsKinematic = true; });
         car.AddComponent<VehicleController>(v =>
         {

@@ -77,7 +77,7 @@ public static class MapVehicles
         var bed = MapKit.Node("CargoBed", car, new Vector3(0, top + 0.01f, cargoZ), isStatic: false);
         bed.Tag = HandTags.Place;
         bed.AddComponent<BoxCollider>(c => c.Size = new Vector3(size.X * 0.85f, 0.02f, cargoLength));
-        MapCarParts.Drivable(car, shell, body);
+        MapCarParts.Drivable(car, shell, body, wheel / 2);
         return car.AddComponent<CarIdentifier>(c => c.carIdentifier = key);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Marketown.Game.Phone;
 using Marketown.Platform.Core;
 using Marketown.Platform.Hosting;
+using Marketown.Platform.Physics;
 
 namespace Marketown.Game.Vehicles;
 
@@ -47,9 +48,14 @@ public class CamerController : Behaviour
         Show(crosshair, true);
         if (fps.Alive())
         {
-            if (spawnPointForPlayer.Alive()) fps.Position = spawnPointForPlayer.Position;
-            else if (fallbackSpawn is { } beside) fps.Position = beside;
             fps.SetActive(true);
+            Vector3? to = spawnPointForPlayer.Alive() ? spawnPointForPlayer.Position : fallbackSpawn;
+            // The motor keeps its own idea of where it stands: it is told of the move.
+            if (to is { } spot)
+            {
+                if (fps.GetComponent<CharacterMotor>() is { } motor) motor.Teleport(spot);
+                else fps.Position = spot;
+            }
         }
         Show(mobileBtn, Mobile.Instance.Alive() && Mobile.Instance.isMobileBuyed);
     }

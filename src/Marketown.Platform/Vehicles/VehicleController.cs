@@ -77,6 +77,12 @@ public class VehicleController : Behaviour
     /// <summary>Share of the critical damping of each spring.</summary>
     public float suspensionDamping = 0.55f;
 
+    /// <summary>How hard the body is held upright against roll and pitch (per second squared, per radian of tilt).</summary>
+    public float uprightStiffness = 30f;
+    public float uprightDamping = 7f;
+    /// <summary>Seconds a vehicle lies on its side or roof, nearly still, before it is set back on its wheels.</summary>
+    public float rightingDelay = 1.5f;
+
     /// <summary>The painted body: dents show as dimples of its colour, darker.</summary>
     public MeshRenderer? bodyRenderer;
     /// <summary>Relative speed in m/s from which a hit leaves a dent.</summary>
@@ -97,7 +103,7 @@ public class VehicleController : Behaviour
     // The driver's input as the controls last gave it.
     float throttleInput, steerInput;
     bool handbrakeInput;
-    float steer, startTimer;
+    float steer, startTimer, flippedTimer;
 
     Rigidbody? body;
     VehicleWheel[] wheels = [];
@@ -348,11 +354,36 @@ public class VehicleController : Behaviour
         }
 
         if (velocity.LengthSquared() > 0.01f) b.AddForce(-velocity * velocity.Length() * airDrag);
+        KeepUpright(b, up, dt);
     }
 
-    bool IsOwn(Collider collider)
+    /// <summary>
+    /// Holds the body up against roll and pitch, as stiff springs and anti-roll bars would, and sets a
+    /// vehicle that has turned over anyway back on its wheels once it lies still.
+    /// </summary>
+    void KeepUpright(Rigidbody b, Vector3 up, float dt)
     {
-        for (var o = collider.SceneObject; o is not null; o = o.Parent) if (o == SceneObject) return true;
+        var spin = b.AngularVelocity;
+        var tiltRate = spin - Vector3.UnitY * spin.Y;
+        b.AddTorque(Vector3.Cross(up, Vector3.UnitY) * uprightStiffness - tiltRate * uprightDamping, ForceMode.Acceleration);
+
+        bool overturned = up.Y < 0.35f && b.Velocity.Length() < 2f;
+        flippedTimer = overturned ? flippedTimer + dt : 0f;
+        if (flippedTimer < rightingDelay) return;
+        flippedTimer = 0f;
+        var forward = SceneObject.Forward with { Y = 0f };
+        float yaw = forward.LengthSquared() > 1e-6f ? MathF.Atan2(-forward.X, -forward.Z) : 0f;
+        b.Velocity = Vector3.Zero;
+        b.AngularVelocity = Vector3.Zero;
+        SceneObject.SetPositionAndRotation(SceneObject.Position + Vector3.UnitY * 1f, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
+    }
+
+    bool IsOwn(Collider collider) => IsPartOf(collider.SceneObject, SceneObject);
+
+    /// <summary>Whether an object is <paramref name="root"/> or below it.</summary>
+    internal static bool IsPartOf(SceneObject obj, SceneObject root)
+    {
+        for (var o = obj; o is not null; o = o.Parent) if (o == root) return true;
         return false;
     }
 

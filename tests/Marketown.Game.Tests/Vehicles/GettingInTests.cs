@@ -70,10 +70,13 @@ public sealed class GettingInTests : IDisposable
     public void Getting_out_puts_the_player_at_the_spawn_point_and_parks_the_car_a_second_later()
     {
         var car = game.GetIn(0);
-        game.Hold(1, Key.W);
-        game.Hold(2, Key.Space);
+        var from = car.SceneObject.Position;
+        game.Hold(3, Key.W);
+        game.Hold(3, Key.Space);
+        Assert.True(Vector3.Distance(from, car.SceneObject.Position) > 10f, "the car hardly moved");
 
         game.Press(GameActions.GetOut.Name);
+        game.RunGameSeconds(0.2);
 
         var spawn = car.SceneObject.Find(CarController.SpawnPointName)!;
         Assert.False(CarGame.Cars.isInCar);

@@ -172,4 +172,30 @@ public sealed class VehicleDrivingTests : IDisposable
         Assert.Equal(62f, car.fuelTank);
         Assert.InRange(MathF.Abs(car.speed), 0f, 0.2f);
     }
+
+    [Fact]
+    public void A_car_turned_on_its_side_is_set_back_on_its_wheels_once_it_lies_still()
+    {
+        var car = VehicleRig.Driven(scene, new Vector3(0, 1.2f, 0));
+        car.SceneObject.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+        car.uprightStiffness = 0f;
+
+        Drive(car, 200, 0f);
+
+        Assert.True(car.SceneObject.Up.Y > 0.95f, $"still lying, up {car.SceneObject.Up}");
+    }
+
+    [Fact]
+    public void A_hard_turn_at_speed_never_rolls_the_car_over()
+    {
+        var car = VehicleRig.Driven(scene, new Vector3(0, 0.02f, 0));
+        Drive(car, 300, 1f);
+        float lowest = 1f;
+        for (int i = 0; i < 200; i++)
+        {
+            Drive(car, 1, 1f, horizontal: i % 100 < 50 ? 1f : -1f);
+            lowest = MathF.Min(lowest, car.SceneObject.Up.Y);
+        }
+        Assert.True(lowest > 0.9f, $"tilted to {lowest}");
+    }
 }
