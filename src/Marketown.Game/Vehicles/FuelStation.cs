@@ -3,7 +3,6 @@ using Marketown.Game.Hud;
 using Marketown.Game.Money;
 using Marketown.Platform.Core;
 using Marketown.Platform.Hosting;
-using Marketown.Platform.Physics;
 using Marketown.Platform.Text;
 using Marketown.Platform.UI;
 using Marketown.Platform.Vehicles;
@@ -11,7 +10,7 @@ using Marketown.Platform.Vehicles;
 namespace Marketown.Game.Vehicles;
 
 /// <summary>The fuel station's zone: it offers the car standing in it a full tank for wallet cash.</summary>
-public class FuelStation : Behaviour
+public class FuelStation : StationZone
 {
     public const float MobileRefillPrice = 450f;
     [Term] public const string NotEnoughCashText = "Not Enough Cash";
@@ -22,32 +21,15 @@ public class FuelStation : Behaviour
     /// <summary>Set when it wakes; held by the running runtime, so a new run starts without it.</summary>
     public static FuelStation? Instance { get => instance.Value; private set => instance.Value = value; }
 
-    public VehicleController? targetVehicle;
     public SceneObject? fuelConfirmationPanel;
     public Text? fuelText;
     public int costToRefill;
 
     protected override void Awake() => Instance = this;
 
-    /// <summary>The car a collider belongs to, if any.</summary>
-    internal static VehicleController? CarOf(Collider other) => other.SceneObject.GetComponentInParent<VehicleController>();
+    protected override void ShowOffer() => ShowFuelPanel();
 
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (!targetVehicle.Alive() && CarOf(other) is { } car) targetVehicle = car;
-        if (targetVehicle.Alive()) ShowFuelPanel();
-    }
-
-    protected override void OnTriggerStay(Collider other)
-    {
-        if (!targetVehicle.Alive() && CarOf(other) is { } car) targetVehicle = car;
-    }
-
-    protected override void OnTriggerExit(Collider other)
-    {
-        if (CarOf(other) is not null) targetVehicle = null;
-        CloseFuelPanel();
-    }
+    protected override void HideOffer() => CloseFuelPanel();
 
     public float PercentageCalulator() => targetVehicle!.fuelTank / targetVehicle.fuelTankCapacity * 100f;
 

@@ -4,7 +4,6 @@ using Marketown.Game.Hud;
 using Marketown.Game.Money;
 using Marketown.Platform.Core;
 using Marketown.Platform.Hosting;
-using Marketown.Platform.Physics;
 using Marketown.Platform.Text;
 using Marketown.Platform.Time;
 using Marketown.Platform.UI;
@@ -13,7 +12,7 @@ using Marketown.Platform.Vehicles;
 namespace Marketown.Game.Vehicles;
 
 /// <summary>The repair garage's bay: it offers the car standing in it a repair for wallet cash.</summary>
-public class RepairStation : Behaviour
+public class RepairStation : StationZone
 {
     public const float MobileRepairPrice = 800f;
     [Term] public const string AlreadyRepairedText = "Already Repaired";
@@ -23,29 +22,15 @@ public class RepairStation : Behaviour
     /// <summary>Set when it wakes; held by the running runtime, so a new run starts without it.</summary>
     public static RepairStation? Instance { get => instance.Value; private set => instance.Value = value; }
 
-    public VehicleController? targetVehicle;
     public SceneObject? repairConfirmationPanel;
     public Text? repairText;
     public int costToRepair;
 
     protected override void Awake() => Instance = this;
 
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (!targetVehicle.Alive() && FuelStation.CarOf(other) is { } car) targetVehicle = car;
-        if (targetVehicle.Alive()) ShowRepairPanel();
-    }
+    protected override void ShowOffer() => ShowRepairPanel();
 
-    protected override void OnTriggerStay(Collider other)
-    {
-        if (!targetVehicle.Alive() && FuelStation.CarOf(other) is { } car) targetVehicle = car;
-    }
-
-    protected override void OnTriggerExit(Collider other)
-    {
-        if (FuelStation.CarOf(other) is not null) targetVehicle = null;
-        CloseRepairPanel();
-    }
+    protected override void HideOffer() => CloseRepairPanel();
 
     public float PercentageCalulator() => targetVehicle!.GetComponent<CarDamage>()!.damageHealth / 100f * 100f;
 
