@@ -257,7 +257,8 @@ public class MainMenu : Behaviour
     public void SetVehicleTurnSensitivity()
     {
         PrefKeys.VehicleMovementSens.Set(vehicleSensitivitySlider.Value);
-        // A running map's cars re-read the key here (CarController.SetCarSensitivity) once they can.
+        // A running map's cars take it at once; without a map they read it when the next one starts.
+        if (CarController.Instance.Alive()) CarController.Instance.SetCarSensitivity();
     }
 
     public void SetVehicleControlType()

@@ -84,9 +84,16 @@ public sealed class CarShopTests
     [Fact]
     public void The_steering_setting_reaches_every_car_owned_or_not()
     {
-        using var game = HandGame.Start();
-        PrefKeys.VehicleMovementSens.Set(90f);
-        CarGame.Cars.SetCarSensitivity();
+        using var game = new GameHarness();
+        game.BootTitle();
+        game.Click(TitleScene.Paths.NewGame, TitleScene.Paths.City);
+        Assert.True(game.RunUntilMapShown(Game.Common.MapIds.CityMapIndex), "the map did not load");
+        Assert.All(CarGame.Cars.Cars, c => Assert.Equal(150f, c.highspeedsteerAngleAtspeed));
+        var slider = game.Menu.vehicleSensitivitySlider;
+        slider.Value = 90f;
+        game.Menu.SetVehicleTurnSensitivity();
+
+        Assert.Equal(90f, PrefKeys.VehicleMovementSens.Get());
         Assert.All(CarGame.Cars.Cars, c => Assert.Equal(90f, c.highspeedsteerAngleAtspeed));
     }
 }
