@@ -13,6 +13,7 @@ var benchmarks = new List<(string Name, Action<TextWriter> Run)>
     ("physics", PhysicsBenchmark.Run),
     ("city", CityBenchmark.Run),
     ("shop", ShopBenchmark.Run),
+    ("drive", DriveBenchmark.Run),
 };
 
 // These open a window, so they run only with --window (under Xvfb on a machine without a display).

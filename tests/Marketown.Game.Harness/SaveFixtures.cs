@@ -56,14 +56,30 @@ public static class SaveFixtures
         SaveSystem.SaveData(new SalesData(37f, 412.5f, ["Sell Milk-:4.5$", "Sell Bread-:2$"]), At(SaveFiles.SalesData(identifier)));
         SaveSystem.SaveData(new CustomerComplainData(["No Cheese", "No Eggs"]), At(SaveFiles.ComplainData(identifier)));
 
+        // Every car of the list, as the game writes them: the first at its home point (where a
+        // Continue always puts it), the others where they were left, turned, worn and dented.
+        var homes = identifier == MapIds.VillageIdentifier ? VillageMapScene.CarHomes : CityMapScene.CarHomes;
         var cars = new CarData();
-        cars.carsDetail.Add(new CarsDetail
+        for (int i = 0; i < MapVehicles.PlayerCars.Length; i++)
         {
-            carName = "Self_Car", fuelAmount = 41.5f, engineOilAmount = 77f, position = new Vector3(12, 0.1f, -40),
-            rotation = Quaternion.CreateFromYawPitchRoll(3.1f, 0, 0), damageHealth = 65, isRepaired = true,
-            deformedMeshData = [new DeformedMeshData { meshVerts = [new Vector3(0.1f, 0.2f, 0.3f)] }],
-        });
+            var (at, yaw) = homes[i];
+            bool home = i == 0;
+            cars.carsDetail.Add(new CarsDetail
+            {
+                carName = MapVehicles.PlayerCars[i].key, fuelAmount = 41.5f - i, engineOilAmount = 77f + i,
+                position = home ? at : at + new Vector3(3.5f, 0, -2.25f * i),
+                rotation = Turn(home ? yaw : yaw + 17.5f * i),
+                damageHealth = 65 - 5 * i, isRepaired = i % 2 == 0,
+            });
+        }
         SaveSystem.SaveData(cars, At(SaveFiles.CarData(identifier)));
+
+        // A turn as the scene holds it: normalised, and with no negative zeros (adding 0 clears them).
+        static Quaternion Turn(float yaw)
+        {
+            var q = Quaternion.Normalize(Platform.Core.MathUtil.FromEuler(new Vector3(0, yaw, 0)));
+            return new Quaternion(q.X + 0f, q.Y + 0f, q.Z + 0f, q.W + 0f);
+        }
 
         SaveSystem.SaveData(new AnimalsData([0, 2], [1], [0, 1, 3]), At(SaveFiles.Animals));
 

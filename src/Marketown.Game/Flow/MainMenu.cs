@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Marketown.Platform.Vehicles;
 using Marketown.Game.Common;
 using Marketown.Game.Content;
 using Marketown.Game.Hud;
@@ -158,16 +159,16 @@ public class MainMenu : Behaviour
         playerSensitivySlider.Value = PrefKeys.PlayerLookArroundSens.Get();
         vehicleSensitivitySlider.Value = PrefKeys.VehicleMovementSens.Get();
 
-        VehicleSettings.controllerType = VehicleSettings.ControllerType.Mobile;
+        VehicleSettings.controllerType = VehicleSettings.ControllerType.Touch;
         if (PrefKeys.VehicleControl.Get() == 1)
         {
             vehicleControlDropDown.Value = 1;
-            VehicleSettings.mobileController = VehicleSettings.MobileController.SteeringWheel;
+            VehicleSettings.touchController = VehicleSettings.TouchController.SteeringWheel;
         }
         else
         {
             vehicleControlDropDown.Value = 0;
-            VehicleSettings.mobileController = VehicleSettings.MobileController.TouchButtons;
+            VehicleSettings.touchController = VehicleSettings.TouchController.TouchButtons;
         }
 
         ResetCurrencyPanel();
@@ -256,15 +257,16 @@ public class MainMenu : Behaviour
     public void SetVehicleTurnSensitivity()
     {
         PrefKeys.VehicleMovementSens.Set(vehicleSensitivitySlider.Value);
-        // A running map's cars re-read the key here (CarController.SetCarSensitivity) once they can.
+        // A running map's cars take it at once; without a map they read it when the next one starts.
+        if (CarController.Instance.Alive()) CarController.Instance.SetCarSensitivity();
     }
 
     public void SetVehicleControlType()
     {
         int value = vehicleControlDropDown.Value;
-        VehicleSettings.mobileController = value != 0
-            ? VehicleSettings.MobileController.SteeringWheel
-            : VehicleSettings.MobileController.TouchButtons;
+        VehicleSettings.touchController = value != 0
+            ? VehicleSettings.TouchController.SteeringWheel
+            : VehicleSettings.TouchController.TouchButtons;
         PrefKeys.VehicleControl.Set(value);
     }
 

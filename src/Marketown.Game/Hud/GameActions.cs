@@ -28,6 +28,14 @@ public static class GameActions
     public static readonly GameAction Inventory = new("Inventory", Key.I, "Inventory");
     public static readonly GameAction Screenshot = new("Screenshot", Key.F12, "Screenshot");
 
+    // Driving: the pedals and steering stand for touch controls; the arrows work as W A S D do.
+    public static readonly GameAction Throttle = new("Throttle", Key.W, "Throttle");
+    public static readonly GameAction Brake = new("Brake", Key.S, "Brake");
+    public static readonly GameAction SteerLeft = new("SteerLeft", Key.A, "Left");
+    public static readonly GameAction SteerRight = new("SteerRight", Key.D, "Right");
+    public static readonly GameAction Handbrake = new("Handbrake", Key.Space, "Handbrake");
+    public static readonly GameAction GetOut = new("GetOut", Key.C, "Get out");
+
     // On panels: the panel on top takes Esc as its way back and Enter as its OK (see PanelKeys).
     public static readonly GameAction Close = new("Close", Key.Escape, "Close");
     public static readonly GameAction Ok = new("OK", Key.Enter, "OK");
@@ -45,6 +53,7 @@ public static class GameActions
     public static readonly IReadOnlyList<GameAction> All =
     [
         Use, PickUp, Drop, Eat, Cancel, Rotate, Car, Run, Jump, Pause, Map, Phone, Inventory, Screenshot,
+        Throttle, Brake, SteerLeft, SteerRight, Handbrake, GetOut,
         Close, Ok, Resume, No, Back, Dismiss, Skip, Yes, Restart, Home, Revive,
     ];
 

@@ -41,11 +41,13 @@ public class SoundHandler : Behaviour
 
     public bool isSoundEnable;
 
-    /// <summary>The group every effect source is routed through.</summary>
+    /// <summary>The group every effect source is routed through; the vehicle package's settings hold it.</summary>
     public static AudioMixerGroup SharedGroup(Platform.Hosting.Runtime runtime)
     {
         var audio = AudioSystem.Of(runtime);
-        return (audio.FindMixer(MixerName) ?? audio.CreateMixer(MixerName)).Master;
+        var group = (audio.FindMixer(MixerName) ?? audio.CreateMixer(MixerName)).Master;
+        if (Platform.Hosting.Runtime.Current == runtime) Platform.Vehicles.VehicleSettings.audioMixer = group;
+        return group;
     }
 
     AudioMixer Mixer => SharedGroup(Runtime).Mixer;

@@ -12,11 +12,11 @@ namespace Marketown.Game.Hud;
 
 /// <summary>
 /// The map's HUD: the message panels every part of the game speaks through, the balance texts,
-/// the pause and map buttons, and the game-over panel with its popups.
+/// the pause and map buttons, and the game-over panel with its popups (the car panels are in UIManager.Cars.cs).
 /// Every panel schedules its own hide by name and nothing cancels one, so a message that follows
 /// another on the same panel is hidden early by the earlier hide; players are used to that.
 /// </summary>
-public class UIManager : Behaviour
+public partial class UIManager : Behaviour
 {
     public const float WarningSeconds = 2f;
     public const float SuccessSeconds = 4f;
@@ -187,11 +187,6 @@ public class UIManager : Behaviour
     /// <summary>The supplier's delivery order panel.</summary>
     public void ShowDropDownPanel(bool show) => NotBuiltYet("delivery order panel", show);
 
-    /// <summary>The car shop's buying panel.</summary>
-    public void ShowCarShopBuyPanel(bool show) => NotBuiltYet("car shop panel", show);
-
-    /// <summary>A car's fuel, oil and health.</summary>
-    public void ShowInfoPanel(Platform.Vehicles.VehicleController car) => NotBuiltYet("car info panel of " + car.SceneObject.Name, true);
 
     // Nothing is taken from the player on these paths, so a counter without its panel only answers in the log.
     static void NotBuiltYet(string panel, bool show)

@@ -155,22 +155,25 @@ public static class CityMapScene
         MapSceneParts.Business(scene, MapSceneParts.BusinessNames[1], new Vector3(10, 0, SouthFront + 3.6f), Color.FromHex("#BFE0D0"), Palette.AccentDark, businesses, facing: -1);
     }
 
+    /// <summary>Home point of each of the player's cars, in the car controller's order.</summary>
+    public static readonly (Vector3 at, float yaw)[] CarHomes =
+    [
+        (new Vector3(-64f, 0.03f, 19f), 180),
+        (new Vector3(-75.5f, 0.03f, -7f), 0),
+        (new Vector3(-71.8f, 0.03f, -7f), 0),
+        (new Vector3(-68.1f, 0.03f, -7f), 0),
+        (new Vector3(-64.4f, 0.03f, -7f), 0),
+        (new Vector3(37f, 0.1f, 21f), 150),
+        (new Vector3(43f, 0.1f, 22f), 180),
+        (new Vector3(48.5f, 0.1f, 20f), 210),
+    ];
+
     static SceneObject Cars(Scene scene, MapPlaces places)
     {
         var cars = scene.Create("Cars");
         cars.SetActive(false);
         // Self car on the house's driveway, the four sports cars in their garage, the three for sale in the showroom.
-        MapVehicles.PlayerFleet(cars,
-        [
-            (new Vector3(-64f, 0.03f, 19f), 180),
-            (new Vector3(-75.5f, 0.03f, -7f), 0),
-            (new Vector3(-71.8f, 0.03f, -7f), 0),
-            (new Vector3(-68.1f, 0.03f, -7f), 0),
-            (new Vector3(-64.4f, 0.03f, -7f), 0),
-            (new Vector3(37f, 0.1f, 21f), 150),
-            (new Vector3(43f, 0.1f, 22f), 180),
-            (new Vector3(48.5f, 0.1f, 20f), 210),
-        ], places);
+        MapVehicles.PlayerFleet(cars, CarHomes, places);
         return cars;
     }
 

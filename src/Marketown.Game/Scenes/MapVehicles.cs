@@ -58,6 +58,7 @@ public static class MapVehicles
             var w = MapKit.Deco("Wheel", car, new Vector3(x * (size.X / 2 - 0.05f), wheel / 2, z * (size.Z / 2 - wheel * 0.8f)), new Vector3(wheel, 0.3f, wheel), MapColors.Tyre, PrimitiveShape.Cylinder);
             w.IsStatic = false;
             w.LocalEulerAngles = new Vector3(0, 0, 90);
+            MapCarParts.Wheel(w, wheel / 2, front: z < 0);
         }
         // The body is the car's collider, up to its top: the glass cabin above lets the view through,
         // so goods can be put on the boot lid or the bed behind it.
@@ -79,7 +80,7 @@ public static class MapVehicles
         var bed = MapKit.Node("CargoBed", car, new Vector3(0, top + 0.01f, cargoZ), isStatic: false);
         bed.Tag = HandTags.Place;
         bed.AddComponent<BoxCollider>(c => c.Size = new Vector3(size.X * 0.85f, 0.02f, cargoLength));
-        car.AddComponent<VehicleController>(v => v.Enabled = false);
+        MapCarParts.Drivable(car, shell, body, wheel / 2);
         return car.AddComponent<CarIdentifier>(c => c.carIdentifier = key);
     }
 

@@ -120,21 +120,24 @@ public static class VillageMapScene
         MapSceneParts.Business(scene, MapSceneParts.BusinessNames[1], new Vector3(23, 0, SouthFront + 3.6f), Color.FromHex("#BFE0D0"), Palette.AccentDark, businesses, facing: -1);
     }
 
+    /// <summary>Home point of each of the player's cars, in the car controller's order.</summary>
+    public static readonly (Vector3 at, float yaw)[] CarHomes =
+    [
+        (new Vector3(-51f, 0.03f, SouthFront + 3f), 180),
+        (new Vector3(-55.5f, 0.03f, NorthFront - 3f), 0),
+        (new Vector3(-51.8f, 0.03f, NorthFront - 3f), 0),
+        (new Vector3(-48.1f, 0.03f, NorthFront - 3f), 0),
+        (new Vector3(-44.4f, 0.03f, NorthFront - 3f), 0),
+        (new Vector3(37f, 0.1f, SouthFront + 7f), 150),
+        (new Vector3(43f, 0.1f, SouthFront + 8f), 180),
+        (new Vector3(48.5f, 0.1f, SouthFront + 6f), 210),
+    ];
+
     static SceneObject Cars(Scene scene, MapPlaces places)
     {
         var cars = scene.Create("Cars");
         cars.SetActive(false);
-        MapVehicles.PlayerFleet(cars,
-        [
-            (new Vector3(-51f, 0.03f, SouthFront + 3f), 180),
-            (new Vector3(-55.5f, 0.03f, NorthFront - 3f), 0),
-            (new Vector3(-51.8f, 0.03f, NorthFront - 3f), 0),
-            (new Vector3(-48.1f, 0.03f, NorthFront - 3f), 0),
-            (new Vector3(-44.4f, 0.03f, NorthFront - 3f), 0),
-            (new Vector3(37f, 0.1f, SouthFront + 7f), 150),
-            (new Vector3(43f, 0.1f, SouthFront + 8f), 180),
-            (new Vector3(48.5f, 0.1f, SouthFront + 6f), 210),
-        ], places);
+        MapVehicles.PlayerFleet(cars, CarHomes, places);
         return cars;
     }
 

@@ -1,3 +1,4 @@
+using Marketown.Platform.Vehicles;
 using Marketown.Game.Flow;
 using Marketown.Game.Harness;
 using Marketown.Game.Save;
@@ -83,12 +84,12 @@ public sealed class MainMenuStartTests : IDisposable
 
     [Theory]
     // Fresh install: the defaults.
-    [InlineData(NotStored, NotStored, NotStored, NotStored, NotStored, 2f, 150f, 1, VehicleSettings.MobileController.SteeringWheel, 1, 1)]
-    [InlineData(3.5f, 220f, 0, 0, 1, 3.5f, 220f, 0, VehicleSettings.MobileController.TouchButtons, 0, 1)]
+    [InlineData(NotStored, NotStored, NotStored, NotStored, NotStored, 2f, 150f, 1, VehicleSettings.TouchController.SteeringWheel, 1, 1)]
+    [InlineData(3.5f, 220f, 0, 0, 1, 3.5f, 220f, 0, VehicleSettings.TouchController.TouchButtons, 0, 1)]
     // Any control value but 1 means touch buttons; any sound value but 1 means off.
-    [InlineData(0.75f, 80f, 7, 5, 0, 0.75f, 80f, 0, VehicleSettings.MobileController.TouchButtons, 0, 0)]
+    [InlineData(0.75f, 80f, 7, 5, 0, 0.75f, 80f, 0, VehicleSettings.TouchController.TouchButtons, 0, 0)]
     public void Stored_settings_are_shown_and_applied(float look, float car, int control, int sound, int music,
-        float lookShown, float carShown, int controlShown, VehicleSettings.MobileController controller, int soundShown, int musicShown)
+        float lookShown, float carShown, int controlShown, VehicleSettings.TouchController controller, int soundShown, int musicShown)
     {
         if (look != NotStored) game.Prefs.SetFloat("PlayerLookArroundSens", look);
         if (car != NotStored) game.Prefs.SetFloat("VehicleMovementSens", car);
@@ -102,8 +103,8 @@ public sealed class MainMenuStartTests : IDisposable
         Assert.Equal(lookShown, menu.playerSensitivySlider.Value);
         Assert.Equal(carShown, menu.vehicleSensitivitySlider.Value);
         Assert.Equal(controlShown, menu.vehicleControlDropDown.Value);
-        Assert.Equal(controller, VehicleSettings.mobileController);
-        Assert.Equal(VehicleSettings.ControllerType.Mobile, VehicleSettings.controllerType);
+        Assert.Equal(controller, VehicleSettings.touchController);
+        Assert.Equal(VehicleSettings.ControllerType.Touch, VehicleSettings.controllerType);
         Assert.Equal((soundShown, musicShown), (menu.soundDropDown.Value, menu.musicDropDown.Value));
     }
 
@@ -118,14 +119,14 @@ public sealed class MainMenuStartTests : IDisposable
         game.Choose(TitleScene.Paths.MusicDropdown, 0);
         menu.playerSensitivySlider.Value = 4.25f;
         menu.vehicleSensitivitySlider.Value = 90f;
-        Assert.Equal(VehicleSettings.MobileController.TouchButtons, VehicleSettings.mobileController);
+        Assert.Equal(VehicleSettings.TouchController.TouchButtons, VehicleSettings.touchController);
         game.Click(TitleScene.Paths.SettingsBack);
         Assert.False(game.IsShown(TitleScene.Paths.Settings));
 
         menu = Restart();
 
         Assert.Equal(0, menu.vehicleControlDropDown.Value);
-        Assert.Equal(VehicleSettings.MobileController.TouchButtons, VehicleSettings.mobileController);
+        Assert.Equal(VehicleSettings.TouchController.TouchButtons, VehicleSettings.touchController);
         Assert.Equal((0, 0), (menu.soundDropDown.Value, menu.musicDropDown.Value));
         Assert.Equal((4.25f, 90f), (menu.playerSensitivySlider.Value, menu.vehicleSensitivitySlider.Value));
         Assert.Equal((4.25f, 90f), (game.Prefs.GetFloat("PlayerLookArroundSens", 0), game.Prefs.GetFloat("VehicleMovementSens", 0)));

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Marketown.Platform.Vehicles;
 using Marketown.Game.Flow;
 using Marketown.Game.Harness;
 using Marketown.Game.Store;
@@ -26,7 +27,7 @@ public sealed class RunIsolationTests
             first.LoadMap();
             MainMenu._currentGameState = MainMenu.ContinueState;
             MainMenu._sceneIndexToLoad = 3;
-            VehicleSettings.mobileController = VehicleSettings.MobileController.TouchButtons;
+            VehicleSettings.touchController = VehicleSettings.TouchController.TouchButtons;
             foreach (var p in ManagerInstances())
                 if (p.GetValue(null) is Component c) held.Add(c);
             Assert.Contains(held, c => c is Shop);
@@ -40,7 +41,7 @@ public sealed class RunIsolationTests
         Assert.All(ManagerInstances(), p => Assert.Null(p.GetValue(null)));
         Assert.Equal("", MainMenu._currentGameState);
         Assert.Equal(0, MainMenu._sceneIndexToLoad);
-        Assert.Equal(VehicleSettings.MobileController.SteeringWheel, VehicleSettings.mobileController);
+        Assert.Equal(VehicleSettings.TouchController.SteeringWheel, VehicleSettings.touchController);
         Assert.Empty(second.Journal);
         Assert.Empty(second.Log.Entries);
 

@@ -14,7 +14,12 @@ public sealed class GameActionsTests
     public void Names_are_unique_and_only_the_ways_back_share_the_pause_key()
     {
         Assert.Equal(GameActions.All.Count, GameActions.All.Select(a => a.Name).Distinct().Count());
-        var shared = GameActions.All.Where(a => a.Key != Key.None).GroupBy(a => a.Key).Where(g => g.Count() > 1).ToList();
+        // Driving keys may share with on-foot actions only: the two views never show their buttons together.
+        GameAction[] driving = [GameActions.Throttle, GameActions.Brake, GameActions.SteerLeft, GameActions.SteerRight, GameActions.Handbrake, GameActions.GetOut];
+        var onFoot = GameActions.All.Except(driving).ToList();
+        Assert.Equal(driving.Length, driving.Select(a => a.Key).Distinct().Count());
+        Assert.All(driving, d => Assert.True(onFoot.Count(a => a.Key == d.Key) <= 1, $"{d.Key} is taken twice on foot"));
+        var shared = onFoot.Where(a => a.Key != Key.None).GroupBy(a => a.Key).Where(g => g.Count() > 1).ToList();
         var only = Assert.Single(shared);
         Assert.Equal(GameActions.Close.Key, only.Key);
         Assert.Contains(GameActions.Pause, only);

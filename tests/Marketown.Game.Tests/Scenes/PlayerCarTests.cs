@@ -38,7 +38,9 @@ public sealed class PlayerCarTests
         if (controller.Enabled || controller.IsActiveAndEnabled) return "controller switched on";
         if (controller.canControl || controller.engineRunning) return "takes input or runs its engine";
         if (controller.fuelTank != 62f || controller.fuelTankCapacity != 62f || controller.engineOilTank != 100f || controller.engineOilCapacity != 100f) return "tanks not full";
-        if (controller.useFuelConsumption || controller.useEngineOilConsumption) return "wears while parked";
+        // It wears only while driven: after a second of play its tanks (above) are still full.
+        if (!controller.useFuelConsumption || !controller.useEngineOilConsumption) return "never wears when driven";
+        if (car.GetComponent<Rigidbody>() is not { IsKinematic: true }) return "not parked on a kinematic body";
         return car.GetComponent<Collider>() is { IsTrigger: false } ? null : "no solid collider beside the key";
     }
 }

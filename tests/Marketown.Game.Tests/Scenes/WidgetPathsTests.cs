@@ -19,6 +19,7 @@ public sealed class WidgetPathsTests
         [SplashScene.Paths.Canvas] = [Splash],
         [TitleScene.Paths.Canvas] = [Title],
         [HudCanvas.Paths.Canvas] = [MapIds.CityAddress, MapIds.VillageAddress],
+        [CarPanels.Paths.VehicleCanvas] = [MapIds.CityAddress, MapIds.VillageAddress],
     };
 
     /// <summary>Every path of the game's <c>Paths</c> classes, named by class and field (lists by index).</summary>
