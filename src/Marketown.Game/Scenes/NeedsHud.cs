@@ -31,7 +31,8 @@ public static class NeedsHud
     {
         // With the hand's labels, under every panel.
         hud = hud.Find(HudCanvas.LabelsName) ?? hud;
-        var box = UiBuilder.Panel(hud, NeedsName, Back, 190, 270, 340, 120, anchorX: 0f, anchorY: 0f, corner: 24);
+        // Under the balances and the shop rating.
+        var box = UiBuilder.Panel(hud, NeedsName, Back, 190, 362, 340, 120, anchorX: 0f, anchorY: 0f, corner: 24);
         box.GetComponent<Image>()!.RaycastTarget = false;
         needs.hungerUiText = Column(box, HungerName, HungerLabel, -110);
         needs.tiredUiText = Column(box, TiredName, TiredLabel, 0);

@@ -71,6 +71,17 @@ public sealed class HudLayoutTests : IDisposable
         [.. BankPanelUi.Paths.Rows, BankPanelUi.Paths.TakeLoan, BankPanelUi.Paths.RepayLoan, BankPanelUi.Paths.Close];
 
     [Fact]
+    public void The_boxes_down_the_left_edge_never_overlap()
+    {
+        string[] boxes = [HudCanvas.Paths.Balances, HudCanvas.Paths.Rating, NeedsHud.Paths.Needs];
+        var rects = boxes.Select(RectOf).ToArray();
+        for (int a = 0; a < rects.Length; a++)
+            for (int b = a + 1; b < rects.Length; b++)
+                Assert.False(rects[a].Y < rects[b].Bottom && rects[b].Y < rects[a].Bottom && rects[a].X < rects[b].Right && rects[b].X < rects[a].Right,
+                    $"{boxes[a]} {rects[a]} overlaps {boxes[b]} {rects[b]}");
+    }
+
+    [Fact]
     public void No_message_bar_covers_a_row_or_a_button_of_the_bank_panel()
     {
         var box = RectOf(BankPanelUi.Paths.PanelBox);
