@@ -21,6 +21,4 @@ public readonly record struct GhostMaterial(Color Color, MaterialKind Kind)
     }
 
     static MeshRenderer? RootMesh(SceneObject obj) => obj.GetComponent<MeshRenderer>() ?? obj.GetComponentInChildren<MeshRenderer>(includeInactive: true);
-
-    public bool IsBlocked => this == Blocked;
 }
