@@ -23,6 +23,9 @@ public class Mobile : Behaviour
 
     protected override void Awake() => Instance = this;
 
+    /// <summary>The farm report of the home screen; the farm calls it after every change.</summary>
+    public void RefreshAnimals() { }
+
     public void RefreshSales()
     {
         if (Store.Shop.Instance?.GetSellReport() is [.., var last]) salesRows.Add(last);

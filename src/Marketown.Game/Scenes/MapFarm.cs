@@ -14,6 +14,10 @@ public static class MapFarm
     /// <summary>The market's price of one animal, and what selling one of the farm's pays.</summary>
     public const float CowBuyCost = 1500, CowSellCost = 1200, SheepBuyCost = 800, SheepSellCost = 600, ChickenBuyCost = 120, ChickenSellCost = 90;
 
+    /// <summary>What one animal of each kind costs and earns a day, and the wait between two collections.</summary>
+    public const float CowCost = 60, CowIncome = 160, SheepCost = 30, SheepIncome = 85, HenCost = 5, HenIncome = 14;
+    public const float IncomeCollectSeconds = 120;
+
     static readonly Vector3 PenSize = new(9f, 1.1f, 8f);
 
     public static SceneObject Farm(SceneObject parent, Vector3 origin, float yaw, MapPlaces places)
