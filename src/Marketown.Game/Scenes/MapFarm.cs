@@ -20,6 +20,9 @@ public static class MapFarm
 
     static readonly Vector3 PenSize = new(9f, 1.1f, 8f);
 
+    // Wide enough to walk through: the animals at the back of a pen are out of the hand's reach from outside.
+    const float GateWidth = 2.4f;
+
     public static SceneObject Farm(SceneObject parent, Vector3 origin, float yaw, MapPlaces places)
     {
         var farm = MapKit.Node("Farm", parent, origin, yaw);
@@ -38,7 +41,7 @@ public static class MapFarm
     static void Pen(SceneObject farm, string name, Vector3 centre, string kind, int count, List<SceneObject> animals)
     {
         var pen = MapKit.Node(name, farm, centre);
-        Fence(pen, PenSize, gateWidth: 0f);
+        Fence(pen, PenSize, GateWidth);
         for (int i = 0; i < count; i++)
         {
             var at = new Vector3(-PenSize.X / 2 + 1.6f + (i % 3) * 2.9f, 0, -PenSize.Z / 2 + 2f + (i / 3) * 3.2f);
