@@ -32,7 +32,8 @@ public static class MapFarm
         Pen(farm, "CowPen", new Vector3(-10.5f, 0, -1f), "Cow", Cows, places.cows);
         Pen(farm, "SheepPen", new Vector3(0, 0, -1f), "Sheep", Sheep, places.sheeps);
         Pen(farm, "HenPen", new Vector3(10.5f, 0, -1f), "Chicken", Hens, places.hens);
-        var post = MapKit.Identified("FarmCollector", "FarmCollector", farm, new Vector3(0, 0.75f, 5.2f), new Vector3(1.2f, 1.5f, 0.6f), MapColors.Barn);
+        // Between two gates, where it stands in nobody's way.
+        var post = MapKit.Identified("FarmCollector", "FarmCollector", farm, new Vector3(-5.25f, 0.75f, 5.2f), new Vector3(1.2f, 1.5f, 0.6f), MapColors.Barn);
         MapKit.Label("Label", post, "COLLECT\nINCOME", new Vector3(0, 0.45f, 0.31f), 0.2f, Color.White);
         places.farmCollector = post;
         return farm;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Marketown.Game.Common;
 using Marketown.Game.Harness;
 using Marketown.Game.Hud;
@@ -7,6 +8,7 @@ using Marketown.Game.Scenes;
 using Marketown.Game.Store;
 using Marketown.Game.Tests.Player;
 using Marketown.Platform.Core;
+using Marketown.Platform.Input;
 
 namespace Marketown.Game.Tests.Store;
 
@@ -92,6 +94,35 @@ public sealed class FarmTests
         Assert.Equal([0, 2, 3, 1], Farm.enabledCows);
         Assert.True(game.Places.cows[1].ActiveSelf);
         AssertTotals(Farm);
+    }
+
+    [Theory]
+    [InlineData(MapIds.CityAddress)]
+    [InlineData(MapIds.VillageAddress)]
+    public void The_player_walks_into_every_pen_through_its_gate_and_reaches_the_animals_at_the_back(string map)
+    {
+        using var game = HandGame.Start(100000f, map);
+        Farm.ONBuyFarm();
+        foreach (var kind in new[] { game.Places.cows, game.Places.sheeps, game.Places.hens })
+        {
+            var pen = kind[0].Parent!;
+            var gate = (pen.Find("FenceFrontLeft")!.Position + pen.Find("FenceFrontRight")!.Position) / 2;
+            var outward = Vector3.Normalize((gate - pen.Position) with { Y = 0 });
+            game.StandAndAim(gate + outward * 2.5f + new Vector3(0, 0.1f, 0), pen.Position + new Vector3(0, 1.6f, 0));
+            game.HoldKey(Key.W);
+            game.RunGameSeconds(1.6);
+            game.ReleaseKey(Key.W);
+            game.Step();
+            var inside = game.Player.Position - pen.Position;
+            Assert.True(Vector3.Dot(inside, outward) < 2.5f && MathF.Abs(Vector3.Dot(inside, Vector3.Cross(outward, Vector3.UnitY))) < 4f,
+                $"the player stopped at {inside} from the centre of {pen.Name}");
+
+            // The first animal stands at the back of the pen; from inside, the hand reaches it.
+            kind[0].SetActive(true);
+            game.LookAt(kind[0].Find("Body")!);
+            game.Step(2);
+            Assert.True(game.CanPress(GameActions.Use.Name), pen.Name + ": the animal at the back is out of reach");
+        }
     }
 
     public static TheoryData<bool, int, int, float, double, float, string, string> Collections => new()
