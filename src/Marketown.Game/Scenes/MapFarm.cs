@@ -14,7 +14,14 @@ public static class MapFarm
     /// <summary>The market's price of one animal, and what selling one of the farm's pays.</summary>
     public const float CowBuyCost = 1500, CowSellCost = 1200, SheepBuyCost = 800, SheepSellCost = 600, ChickenBuyCost = 120, ChickenSellCost = 90;
 
+    /// <summary>What one animal of each kind costs and earns a day, and the wait between two collections.</summary>
+    public const float CowCost = 60, CowIncome = 160, SheepCost = 30, SheepIncome = 85, HenCost = 5, HenIncome = 14;
+    public const float IncomeCollectSeconds = 120;
+
     static readonly Vector3 PenSize = new(9f, 1.1f, 8f);
+
+    // Wide enough to walk through: the animals at the back of a pen are out of the hand's reach from outside.
+    const float GateWidth = 2.4f;
 
     public static SceneObject Farm(SceneObject parent, Vector3 origin, float yaw, MapPlaces places)
     {
@@ -25,7 +32,8 @@ public static class MapFarm
         Pen(farm, "CowPen", new Vector3(-10.5f, 0, -1f), "Cow", Cows, places.cows);
         Pen(farm, "SheepPen", new Vector3(0, 0, -1f), "Sheep", Sheep, places.sheeps);
         Pen(farm, "HenPen", new Vector3(10.5f, 0, -1f), "Chicken", Hens, places.hens);
-        var post = MapKit.Identified("FarmCollector", "FarmCollector", farm, new Vector3(0, 0.75f, 5.2f), new Vector3(1.2f, 1.5f, 0.6f), MapColors.Barn);
+        // Between two gates, where it stands in nobody's way.
+        var post = MapKit.Identified("FarmCollector", "FarmCollector", farm, new Vector3(-5.25f, 0.75f, 5.2f), new Vector3(1.2f, 1.5f, 0.6f), MapColors.Barn);
         MapKit.Label("Label", post, "COLLECT\nINCOME", new Vector3(0, 0.45f, 0.31f), 0.2f, Color.White);
         places.farmCollector = post;
         return farm;
@@ -34,7 +42,7 @@ public static class MapFarm
     static void Pen(SceneObject farm, string name, Vector3 centre, string kind, int count, List<SceneObject> animals)
     {
         var pen = MapKit.Node(name, farm, centre);
-        Fence(pen, PenSize, gateWidth: 0f);
+        Fence(pen, PenSize, GateWidth);
         for (int i = 0; i < count; i++)
         {
             var at = new Vector3(-PenSize.X / 2 + 1.6f + (i % 3) * 2.9f, 0, -PenSize.Z / 2 + 2f + (i / 3) * 3.2f);

@@ -25,8 +25,6 @@ public sealed class CarsInstaller : IMapInstaller
         var cars = map.Get<CarController>();
         var places = map.Places;
         cars.Cars = places.cars.Select(c => c.GetComponent<VehicleController>()!).ToArray();
-        var mobile = map.Managers.GetComponentInChildren<Mobile>(includeInactive: true);
-        if (mobile is not null) mobile.carToeHomePoints = places.carHomePoints.ToArray();
 
         var fuel = places.fuelStation?.AddComponent<FuelStation>();
         var repair = places.repairGarage?.AddComponent<RepairStation>();

@@ -103,7 +103,7 @@ public sealed class CarSaveTests
         var cars = CarGame.Cars.Cars;
         foreach (var car in cars) car.SceneObject.Position += new Vector3(0, 0, 9);
 
-        Phone.Mobile.Instance!.ToeCarsToHome();
+        Marketown.Game.Phone.Mobile.Instance!.ToeCarsToHome();
 
         for (int i = 0; i < cars.Length; i++)
         {
