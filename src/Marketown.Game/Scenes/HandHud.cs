@@ -95,8 +95,9 @@ public static class HandHud
         var details = UiBuilder.Panel(holder, ItemDetailPanelName, PanelBack, 0, 275, 640, 210, corner: 22);
         details.GetComponent<Image>()!.RaycastTarget = false;
         hand.nameDetailPanelText = UiBuilder.Label(details, NameTextName, "", 0, -70, 610, 56, size: 38, color: Color.White, bold: true);
-        hand.normalText = UiBuilder.Label(details, NormalTextName, "", -60, -14, 380, 50, size: 32, color: Color.White, align: TextAlignment.MiddleRight);
-        hand.normalPrice = UiBuilder.Label(details, NormalPriceName, "", 200, -14, 200, 50, size: 34, color: Money, align: TextAlignment.MiddleLeft, bold: true);
+        // The label ends where the price begins, so a long label never runs over it.
+        hand.normalText = UiBuilder.Label(details, NormalTextName, "", -90, -14, 420, 50, size: 32, color: Color.White, align: TextAlignment.MiddleRight);
+        hand.normalPrice = UiBuilder.Label(details, NormalPriceName, "", 215, -14, 190, 50, size: 34, color: Money, align: TextAlignment.MiddleLeft, bold: true);
         var current = UiBuilder.Panel(details, CurrentPricePanelName, PriceBack, 0, 58, 600, 70, corner: 16);
         current.GetComponent<Image>()!.RaycastTarget = false;
         var mark = UiBuilder.Panel(current, MarkName, Color.White, -260, 0, 52, 52, corner: 0);

@@ -64,6 +64,19 @@ public sealed class HandHudTests : IDisposable
     }
 
     [Fact]
+    public void The_price_panel_lines_never_run_into_each_other()
+    {
+        var rect = (string path) => Platform.UI.Widget.RectOf(game.Find(path)!, 1920, 1080);
+        var label = rect(HandHud.Paths.NormalText);
+        var price = rect(HandHud.Paths.NormalPrice);
+        Assert.True(label.Right <= price.X, $"label {label} runs into price {price}");
+        var mark = rect(HandHud.Paths.PriceMark);
+        var good = rect(HandHud.Paths.GoodHigh);
+        var current = rect(HandHud.Paths.CurrentPrice);
+        Assert.True(mark.Right <= good.X && good.Right <= current.X, $"mark {mark}, text {good}, price {current}");
+    }
+
+    [Fact]
     public void The_car_button_shows_only_while_a_car_is_in_view()
     {
         var car = game.Places.cars[0].SceneObject;
