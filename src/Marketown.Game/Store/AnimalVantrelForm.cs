@@ -27,6 +27,13 @@ public class AnimalVantrelForm : Behaviour
 
     protected override void Start() => isBuyedFarm = PrefKeys.IsFarmBuyed.Get() != 0;
 
+    /// <summary>The laptop's farm purchase: the farm is owned from now on, in this map and the next.</summary>
+    public void ONBuyFarm()
+    {
+        isBuyedFarm = true;
+        PrefKeys.IsFarmBuyed.Set(1);
+    }
+
     // Buying, selling and the daily income come with the farm's animals. Until then nothing is paid
     // or taken here: the hand only reaches these once it has checked the wallet.
     public void AddCows() => NotYet("cow bought");
