@@ -184,7 +184,7 @@ public class UIManager : Behaviour
     // ---- the wholesaler's delivery ----
 
     /// <summary>The wholesaler's products sorted by id fill the drop-down, set to the first without its change event.</summary>
-    void SetUpDeliveryDropDown()
+    internal void SetUpDeliveryDropDown()
     {
         _itemNamesForDeleivery = new List<string>();
         if (BrackwoldShop.Alive())
