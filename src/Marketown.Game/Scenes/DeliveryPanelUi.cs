@@ -33,23 +33,25 @@ public static class DeliveryPanelUi
     [Term] public const string TotalText = "Total with delivery:";
     [Term] public const string FeeNote = "Paid from your ATM card; the box waits outside the wholesaler.";
 
-    const float LabelX = -200, ValueX = 260, RowPitch = 76, FirstRow = -80;
+    const float LabelX = -200, ValueX = 260, RowPitch = 70, FirstRow = -100;
+    // Under the HUD's warning bar, so "Order Placed" shows over the panel.
+    const float BoxY = 110, BoxHeight = 720;
 
     public static void Build(SceneObject hud, UIManager ui)
     {
         var panel = UiBuilder.FullPanel(hud, PanelName, Palette.PanelDim, modal: true);
-        var box = UiBuilder.Panel(panel, Box, Palette.PanelBackground, 0, 0, 1100, 760, corner: 36);
-        UiBuilder.Label(box, "Heading", HeadingText, 0, -310, 1000, 80, size: 60, bold: true);
+        var box = UiBuilder.Panel(panel, Box, Palette.PanelBackground, 0, BoxY, 1100, BoxHeight, corner: 36);
+        UiBuilder.Label(box, "Heading", HeadingText, 0, -290, 1000, 70, size: 56, bold: true);
         ui.itemsDropDown = ProductDropdown(box, ui);
 
         ui.currentPrice = Row(box, "BuyingPriceLabel", BuyingPriceText, CurrentName, 0);
         ui.normalPrice = Row(box, "NormalPriceLabel", NormalPriceText, NormalName, 1);
         ui.highGoodPrice = UiBuilder.Label(box, VerdictName, "", ValueX, FirstRow + 2 * RowPitch, 400, 64, size: 36, color: Palette.Accent, bold: true);
         ui.totalPrice = Row(box, "TotalLabel", TotalText, TotalName, 3);
-        UiBuilder.Label(box, "Note", FeeNote, 0, FirstRow + 4 * RowPitch, 1000, 64, size: 28, color: Palette.InkSoft);
+        UiBuilder.Label(box, "Note", FeeNote, 0, FirstRow + 4 * RowPitch, 1000, 56, size: 28, color: Palette.InkSoft);
 
-        UiBuilder.Button(box, OrderName, GameActions.Order.Label, -200, 290, 340, 100, color: Palette.Fresh).Bind(ui, nameof(UIManager.OnDeliveryClick));
-        var close = UiBuilder.Button(box, CloseName, GameActions.Close.Label, 200, 290, 340, 100, color: Palette.InkSoft).Bind(ui, nameof(UIManager.CloseDropDownPanel));
+        UiBuilder.Button(box, OrderName, GameActions.Order.Label, -200, 265, 340, 90, color: Palette.Fresh).Bind(ui, nameof(UIManager.OnDeliveryClick));
+        var close = UiBuilder.Button(box, CloseName, GameActions.Close.Label, 200, 265, 340, 90, color: Palette.InkSoft).Bind(ui, nameof(UIManager.CloseDropDownPanel));
         UiBuilder.Keyed(panel, close);
         ui.dropDownPanel = panel;
         panel.SetActive(false);
@@ -65,7 +67,7 @@ public static class DeliveryPanelUi
     static Dropdown ProductDropdown(SceneObject box, UIManager ui)
     {
         var obj = new SceneObject(DropdownName, box);
-        obj.AddComponent<Image>(i => { i.Color = Palette.Button; i.CornerRadius = 18; i.Place(0.5f, 0.5f, 0, -200, 640, 80); });
+        obj.AddComponent<Image>(i => { i.Color = Palette.Button; i.CornerRadius = 18; i.Place(0.5f, 0.5f, 0, -200, 640, 76); });
         var caption = new SceneObject("Label", obj).AddComponent<Text>(t =>
         {
             t.FontSize = 36;

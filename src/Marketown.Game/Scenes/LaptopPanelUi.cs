@@ -69,16 +69,18 @@ public static class LaptopPanelUi
     [Term] public const string RatingExplained = "Every sale raises the shop rating by one; every customer who leaves without what they wanted lowers it by one.";
     [Term] public const string BillText = "Electricity Bill";
 
-    static readonly Vector2 BoxSize = new(1840, 1000);
-    const float ListWidth = 420, ListHeight = 560, ListY = -70, SalesX = -680, ComplaintsX = -230;
-    const float ShopX = 450, FirstShopRow = -320, ShopRowPitch = 64;
+    // Under the HUD's warning bar, so a refusal shows over the screen.
+    static readonly Vector2 BoxSize = new(1840, 840);
+    const float BoxY = 90;
+    const float ListWidth = 420, ListHeight = 470, ListY = -80, SalesX = -680, ComplaintsX = -230;
+    const float ShopX = 450, FirstShopRow = -290, ShopRowPitch = 56, ShopRowHeight = 48;
     const float RowHeight = 52;
 
     public static void Build(SceneObject hud, LaptopManager laptop, MapPlaces places)
     {
         var panel = UiBuilder.FullPanel(hud, PanelName, Palette.PanelDim, modal: true);
-        var box = UiBuilder.Panel(panel, Box, Palette.PanelBackground, 0, 0, BoxSize.X, BoxSize.Y, corner: 36);
-        UiBuilder.Label(box, "Heading", HeadingText, 0, -450, 1000, 80, size: 56, bold: true);
+        var box = UiBuilder.Panel(panel, Box, Palette.PanelBackground, 0, BoxY, BoxSize.X, BoxSize.Y, corner: 36);
+        UiBuilder.Label(box, "Heading", HeadingText, 0, -390, 400, 44, size: 40, bold: true);
 
         laptop.scrollPrefab = RowTemplate();
         laptop.salesImage = Icon(Palette.Fresh, "SalesIcon");
@@ -86,17 +88,17 @@ public static class LaptopPanelUi
         (laptop.scrollRect, laptop.scrollerContentSales) = List(box, SalesName, SalesText, SalesX);
         (laptop.complaintsScrollRect, laptop.scrollerContentComplaints) = List(box, ComplaintsName, ComplaintsText, ComplaintsX);
         float listsX = (SalesX + ComplaintsX) / 2;
-        laptop.TotalSalesText = UiBuilder.Label(box, TotalSalesName, "", listsX, ListY + ListHeight / 2 + 50, 880, 56, size: 36, bold: true, align: TextAlignment.MiddleLeft);
-        laptop.TotalIncome = UiBuilder.Label(box, ProfitName, "", listsX, ListY + ListHeight / 2 + 110, 880, 56, size: 36, bold: true, align: TextAlignment.MiddleLeft);
+        laptop.TotalSalesText = UiBuilder.Label(box, TotalSalesName, "", listsX, ListY + ListHeight / 2 + 40, 880, 56, size: 36, bold: true, align: TextAlignment.MiddleLeft);
+        laptop.TotalIncome = UiBuilder.Label(box, ProfitName, "", listsX, ListY + ListHeight / 2 + 90, 880, 56, size: 36, bold: true, align: TextAlignment.MiddleLeft);
 
         Purchases(box, laptop, places);
         Sign(box, laptop, places);
 
-        UiBuilder.Button(box, RatingButtonName, RatingText, -640, 430, 360, 90, color: Palette.Accent)
+        UiBuilder.Button(box, RatingButtonName, RatingText, -640, 355, 360, 70, color: Palette.Accent)
             .Bind(laptop, nameof(LaptopManager.ShowRatingPanel), true);
-        UiBuilder.Button(box, BillName, BillText, -240, 430, 360, 90, color: Palette.InkSoft)
+        UiBuilder.Button(box, BillName, BillText, -240, 355, 360, 70, color: Palette.InkSoft)
             .Bind(laptop, nameof(LaptopManager.PayElectricityBill));
-        var close = UiBuilder.Button(box, CloseName, GameActions.Close.Label, 700, 430, 320, 90, color: Palette.InkSoft)
+        var close = UiBuilder.Button(box, CloseName, GameActions.Close.Label, 700, 355, 320, 70, color: Palette.InkSoft)
             .Bind(laptop, nameof(LaptopManager.CloseLaptopPanel));
         UiBuilder.Keyed(panel, close);
 
@@ -136,7 +138,7 @@ public static class LaptopPanelUi
 
     static (ScrollView list, SceneObject content) List(SceneObject box, string name, string heading, float x)
     {
-        UiBuilder.Label(box, name + "Heading", heading, x, ListY - ListHeight / 2 - 36, ListWidth, 56, size: 38, bold: true);
+        UiBuilder.Label(box, name + "Heading", heading, x, ListY - ListHeight / 2 - 28, ListWidth, 48, size: 38, bold: true);
         var obj = UiBuilder.Panel(box, name, Color.FromHex("#E6D9C6"), x, ListY, ListWidth, ListHeight, corner: 18);
         var content = new SceneObject(ContentName, obj);
         var list = obj.AddComponent<ScrollView>(s =>
@@ -151,7 +153,7 @@ public static class LaptopPanelUi
 
     static void Purchases(SceneObject box, LaptopManager laptop, MapPlaces places)
     {
-        UiBuilder.Label(box, "UpgradesHeading", UpgradesText, ShopX, FirstShopRow - 66, 860, 56, size: 38, bold: true);
+        UiBuilder.Label(box, "UpgradesHeading", UpgradesText, ShopX, FirstShopRow - 52, 860, 48, size: 38, bold: true);
         var catalogue = MapGoods.Catalogue;
         laptop.shopUpgradeItems = [.. places.shopUpgradeItems];
         laptop.shopUpgradeBtns = new Button?[laptop.shopUpgradeItems.Length];
@@ -174,23 +176,23 @@ public static class LaptopPanelUi
     // A purchase row: what it is, its price and its button.
     static Button Purchase(SceneObject box, string name, string term, float price, int row, GameAction action)
     {
-        var obj = UiBuilder.Panel(box, name, Color.FromHex("#F1E6D6"), ShopX, FirstShopRow + row * ShopRowPitch, 860, RowHeight + 4, corner: 14);
+        var obj = UiBuilder.Panel(box, name, Color.FromHex("#F1E6D6"), ShopX, FirstShopRow + row * ShopRowPitch, 860, ShopRowHeight, corner: 14);
         obj.GetComponent<Image>()!.RaycastTarget = false;
-        UiBuilder.Label(obj, "Label", term, -170, 0, 480, RowHeight, size: 30, align: TextAlignment.MiddleLeft);
-        UiBuilder.Label(obj, "Price", "$" + price.ToString("0.##", CultureInfo.CurrentCulture), 160, 0, 160, RowHeight, size: 30, bold: true, color: Palette.AccentDark, literal: true);
-        return UiBuilder.Button(obj, BuyName, action.Label, 340, 0, 160, RowHeight - 4, color: Palette.Fresh, fontSize: 30);
+        UiBuilder.Label(obj, "Label", term, -170, 0, 480, ShopRowHeight, size: 30, align: TextAlignment.MiddleLeft);
+        UiBuilder.Label(obj, "Price", "$" + price.ToString("0.##", CultureInfo.CurrentCulture), 160, 0, 160, ShopRowHeight, size: 30, bold: true, color: Palette.AccentDark, literal: true);
+        return UiBuilder.Button(obj, BuyName, action.Label, 340, 0, 160, ShopRowHeight - 6, color: Palette.Fresh, fontSize: 30);
     }
 
     static void Sign(SceneObject box, LaptopManager laptop, MapPlaces places)
     {
-        float top = FirstShopRow + (laptop.shopUpgradeItems.Length + 2) * ShopRowPitch + 30;
-        UiBuilder.Label(box, "SignHeading", SignText, ShopX, top, 860, 56, size: 38, bold: true);
-        laptop.nameField = NameField(box, ShopX - 120, top + 70);
-        UiBuilder.Button(box, RenameName, GameActions.Rename.Label, ShopX + 320, top + 70, 220, 70, color: Palette.Button, fontSize: 32)
+        float top = FirstShopRow + (laptop.shopUpgradeItems.Length + 2) * ShopRowPitch + 16;
+        UiBuilder.Label(box, "SignHeading", SignText, ShopX, top - 10, 860, 52, size: 38, bold: true);
+        laptop.nameField = NameField(box, ShopX - 120, top + 50);
+        UiBuilder.Button(box, RenameName, GameActions.Rename.Label, ShopX + 320, top + 50, 220, 60, color: Palette.Button, fontSize: 32)
             .Bind(laptop, nameof(LaptopManager.ChangeSuperMarketName));
         laptop.nameBoxColor = [.. SignColours];
         for (int k = 0; k < SignColours.Length; k++)
-            UiBuilder.Button(box, ColourName(k), "", ShopX - 360 + k * 100, top + 150, 76, 60, color: SignColours[k], literal: true)
+            UiBuilder.Button(box, ColourName(k), "", ShopX - 360 + k * 100, top + 115, 76, 52, color: SignColours[k], literal: true)
                 .Bind(laptop, nameof(LaptopManager.NameBoxColor), k);
         laptop.shopName = [.. places.shopNameLabels];
         laptop.NameBox = [.. places.shopNameBoxes];
@@ -199,7 +201,7 @@ public static class LaptopPanelUi
     static InputField NameField(SceneObject box, float x, float y)
     {
         var obj = new SceneObject(NameFieldName, box);
-        obj.AddComponent<Image>(i => { i.Color = Palette.ButtonText; i.CornerRadius = 14; i.Place(0.5f, 0.5f, x, y, 600, 70); });
+        obj.AddComponent<Image>(i => { i.Color = Palette.ButtonText; i.CornerRadius = 14; i.Place(0.5f, 0.5f, x, y, 600, 60); });
         var placeholder = UiBuilder.Label(obj, "Placeholder", NamePlaceholder, 0, 0, 580, 66, size: 34, color: Palette.InkSoft);
         var text = UiBuilder.Label(obj, "Text", "", 0, 0, 580, 66, size: 36);
         return obj.AddComponent<InputField>(f =>

@@ -1,7 +1,9 @@
 using System.Collections;
+using System.Numerics;
 using Marketown.Game.Hud;
 using Marketown.Game.Money;
 using Marketown.Platform.Core;
+using Marketown.Platform.Physics;
 using Marketown.Platform.Rendering;
 using Marketown.Platform.Text;
 using Marketown.Platform.Time;
@@ -95,6 +97,15 @@ public class BShop : Behaviour
         UIManager.Instance?.SetWarningPanel(OrderPlacedText);
     }
 
+    /// <summary>The point lowered onto the ground under it (within a metre), so the box stands on the pavement rather than over it.</summary>
+    Vector3 OnTheGround(Vector3 point)
+    {
+        var world = PhysicsWorld.Of(Runtime);
+        return world.Raycast(point + Vector3.UnitY * 0.5f, -Vector3.UnitY, out var hit, 1.5f, LayerMask.DefaultRaycastLayers, QueryTriggers.Ignore)
+            ? hit.Point
+            : point;
+    }
+
     /// <summary>The box of an order at the delivery point, or none (logged) when it cannot be made.</summary>
     SceneObject? MakeBox(ItemDetails p)
     {
@@ -105,7 +116,7 @@ public class BShop : Behaviour
             Log.Error("The delivery of '" + p.name + "' has no box or no delivery point; nothing charged.");
             return null;
         }
-        var box = Runtime.World.Instantiate(model, deliverySpawnPoint.Position, model.LocalRotation);
+        var box = Runtime.World.Instantiate(model, OnTheGround(deliverySpawnPoint.Position), model.LocalRotation);
         box.SetActive(true);
         if (box.GetComponentInChildren<WorldLabel>(includeInactive: true) is { } label) label.Text = p.name;
         box.Name = p.name;

@@ -4,6 +4,8 @@ using Marketown.Game.Money;
 using Marketown.Game.Scenes;
 using Marketown.Game.Store;
 using Marketown.Game.Tests.Player;
+using System.Numerics;
+using Marketown.Platform.Physics;
 using Marketown.Platform.Rendering;
 using Marketown.Platform.Text;
 using Marketown.Platform.UI;
@@ -180,7 +182,13 @@ public sealed class SupplierTests : IDisposable
         Assert.Equal(generic.GetComponent<ItemDetails>()!.quantity, box.quantity);
         Assert.Equal(p.name, box.SceneObject.Name);
         Assert.Equal(StoreTemplates.GenericBoxSize, box.GetComponent<MeshRenderer>()!.Size);
-        Assert.Equal(game.Places.deliverySpawnPoint!.Position, box.SceneObject.Position);
+        // At the delivery point, standing on the pavement under it.
+        var point = game.Places.deliverySpawnPoint!.Position;
+        var at = box.SceneObject.Position;
+        Assert.Equal((point.X, point.Z), (at.X, at.Z));
+        Assert.InRange(at.Y, point.Y - 0.5f, point.Y);
+        Assert.True(PhysicsWorld.Of(game.Runtime).Raycast(at + Vector3.UnitY * 0.05f, -Vector3.UnitY, out var ground, 0.1f, LayerMask.DefaultRaycastLayers, QueryTriggers.Ignore)
+            && ground.Collider.SceneObject != box.SceneObject, "the box does not stand on the ground");
         game.Step();
         Assert.Equal(game.Term(p.name).ToUpperInvariant(), box.SceneObject.GetComponentInChildren<WorldLabel>()!.Text);
     }
