@@ -64,25 +64,10 @@ public static class DeliveryPanelUi
         return UiBuilder.Label(box, valueName, "", ValueX, y, 400, 64, size: 40, color: Palette.Ink, bold: true, literal: true);
     }
 
+    // The names are translated by the HUD as it fills the options.
     static Dropdown ProductDropdown(SceneObject box, UIManager ui)
     {
-        var obj = new SceneObject(DropdownName, box);
-        obj.AddComponent<Image>(i => { i.Color = Palette.Button; i.CornerRadius = 18; i.Place(0.5f, 0.5f, 0, -200, 640, 76); });
-        var caption = new SceneObject("Label", obj).AddComponent<Text>(t =>
-        {
-            t.FontSize = 36;
-            t.Color = Palette.ButtonText;
-            t.Bold = true;
-            t.Stretch(16, 4, 16, 4);
-        });
-        var dropdown = obj.AddComponent<Dropdown>(d =>
-        {
-            d.CaptionText = caption;
-            d.ItemHeight = 52;
-            d.ItemFontSize = 30;
-            d.ItemTextColor = Palette.Ink;
-            d.ItemHighlightColor = Color.FromHex("#D6E6F5");
-        });
+        var dropdown = UiBuilder.Dropdown(box, DropdownName, 0, -200, 640, 76, fontSize: 36, itemHeight: 52, itemFontSize: 30, optionsAreTerms: false);
         dropdown.OnValueChanged.Bind(ui, nameof(UIManager.OnDeliverySelectionChanged));
         return dropdown;
     }
