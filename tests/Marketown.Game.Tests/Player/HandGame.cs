@@ -18,7 +18,6 @@ public static class HandGame
         var game = GameHarness.NewGame(map, before: g => g.SetMoney(wallet: wallet));
         Tutorial.Instance!.SkipTutorial();
         game.Step();
-        game.UntilPricesDrawn();
         return game;
     }
 

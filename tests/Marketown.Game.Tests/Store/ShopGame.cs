@@ -63,6 +63,8 @@ public static class ShopGame
     /// <summary>The scripted draws of one customer: the wish draw, then the stock position or catalogue id, then the figure.</summary>
     public static void NextCustomer(this GameHarness game, float wish, int pick, int figure = 0)
     {
+        // The suppliers' price draws of the moment come first, so these go to the customer.
+        game.UntilPricesDrawn();
         game.Rules.Floats(wish);
         game.Rules.Ints(pick, figure);
     }

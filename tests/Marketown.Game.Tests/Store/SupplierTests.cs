@@ -35,6 +35,14 @@ public sealed class SupplierTests : IDisposable
         game.UntilPricesDrawn();
     }
 
+    /// <summary>A new city game past the first price draws of its counters.</summary>
+    static GameHarness Start()
+    {
+        var game = HandGame.Start();
+        game.UntilPricesDrawn();
+        return game;
+    }
+
     static void OpenDelivery(GameHarness game)
     {
         game.Face(game.Find("DeliveryTerminal")!);
@@ -49,7 +57,7 @@ public sealed class SupplierTests : IDisposable
     [InlineData(1.1f, 0.75f)]
     public void Every_500_seconds_each_product_is_bought_a_quarter_above_or_below_its_sale_price_on_every_display_item_of_its_id(float draw, float factor)
     {
-        using var game = HandGame.Start();
+        using var game = Start();
         var shop = Wholesaler;
         Assert.Equal(MapGoods.ProductsPerCounter, shop.shopItemsUnique.Count);
         Assert.Equal(MapGoods.ProductsPerCounter * MapGoods.CopiesPerProduct, shop.allShopItems.Count);
@@ -75,7 +83,7 @@ public sealed class SupplierTests : IDisposable
     [Fact]
     public void A_run_draws_one_product_per_frame_and_the_next_comes_500_game_seconds_later_standing_still_while_the_game_is_paused()
     {
-        using var game = HandGame.Start();
+        using var game = Start();
         var shop = Wholesaler;
         double waitFrom = game.Time;
         foreach (var goods in shop.allShopItems) goods.SecondPrice = 0;
@@ -100,7 +108,7 @@ public sealed class SupplierTests : IDisposable
     [Fact]
     public void The_drop_down_lists_the_products_by_id_whatever_order_the_scene_gave_and_option_i_orders_entry_i()
     {
-        using var game = HandGame.Start();
+        using var game = Start();
         var shop = Wholesaler;
         shop.shopItemsUnique.Reverse();
         Hud.SetUpDeliveryDropDown();
@@ -129,7 +137,7 @@ public sealed class SupplierTests : IDisposable
     [InlineData(5f, 1.1f, "03.75", "Good Price", "13.75")]
     public void The_panel_shows_the_prices_of_the_moment_and_follows_a_draw_while_it_is_open(float sale, float draw, string buying, string verdict, string total)
     {
-        using var game = HandGame.Start();
+        using var game = Start();
         var p = Wholesaler.shopItemsUnique[0];
         foreach (var goods in Wholesaler.allShopItems.Where(g => g.id == p.id)) goods.price = sale;
         OpenDelivery(game);
@@ -152,7 +160,7 @@ public sealed class SupplierTests : IDisposable
     [InlineData(9f)]
     public void An_order_paid_from_the_card_with_the_fee_puts_a_generic_box_at_the_delivery_point_and_one_it_cannot_pay_changes_nothing(float missing)
     {
-        using var game = HandGame.Start();
+        using var game = Start();
         var p = Wholesaler.shopItemsUnique[0];
         // Even goods with a box of their own come in the generic one.
         foreach (var goods in Wholesaler.allShopItems.Where(g => g.id == p.id)) goods.id = 127;
@@ -196,7 +204,7 @@ public sealed class SupplierTests : IDisposable
     [Fact]
     public void A_supplier_without_goods_shows_an_empty_list_and_blank_prices_and_its_order_does_nothing()
     {
-        using var game = HandGame.Start();
+        using var game = Start();
         Wholesaler.shopItemsUnique.Clear();
         Hud.SetUpDeliveryDropDown();
         game.SetMoney(atm: 100f);
@@ -215,7 +223,7 @@ public sealed class SupplierTests : IDisposable
     [Fact]
     public void The_names_are_translated_from_the_goods_at_every_opening_and_never_twice()
     {
-        using var game = HandGame.Start();
+        using var game = Start();
         var p = Wholesaler.shopItemsUnique[0];
         game.Runtime.Localization.Load("xx", $$"""{ "{{p.name}}": "Lait", "Lait": "Twice" }""");
         game.Runtime.Localization.CurrentLanguage = "xx";
