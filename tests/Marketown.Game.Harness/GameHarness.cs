@@ -172,6 +172,16 @@ public sealed class GameHarness : IDisposable
 
     public bool RunUntil(Func<bool> condition, double maxSeconds = 60) => Host.RunUntil(condition, maxSeconds);
 
+    /// <summary>
+    /// Runs until every supplier counter has drawn its buying prices of the map's start, so that rule
+    /// draws scripted afterwards go to what the test plays.
+    /// </summary>
+    public void UntilPricesDrawn()
+    {
+        if (!RunUntil(() => Runtime.World.FindObjectsOfType<Store.BShop>().All(b => !b.IsDrawing), 5))
+            throw new HarnessException("The suppliers never finished drawing their prices.");
+    }
+
     // ---- the map ----
 
     public GameHandler Handler => GameHandler.Instance ?? throw new HarnessException("No map is loaded.");

@@ -49,12 +49,16 @@ public static class GameActions
     public static readonly GameAction Restart = new("Restart", Key.None, "Restart");
     public static readonly GameAction Home = new("Home", Key.None, "Home");
     public static readonly GameAction Revive = new("Revive", Key.None, "Revive $" + GameHandler.RevivePrice.ToString("0", CultureInfo.InvariantCulture));
+    public static readonly GameAction Order = new("Order", Key.None, "Order");
+    public static readonly GameAction Buy = new("Buy", Key.None, "Buy");
+    public static readonly GameAction Hire = new("Hire", Key.None, "Hire");
+    public static readonly GameAction Rename = new("Rename", Key.None, "Rename");
 
     public static readonly IReadOnlyList<GameAction> All =
     [
         Use, PickUp, Drop, Eat, Cancel, Rotate, Car, Run, Jump, Pause, Map, Phone, Inventory, Screenshot,
         Throttle, Brake, SteerLeft, SteerRight, Handbrake, GetOut,
-        Close, Ok, Resume, No, Back, Dismiss, Skip, Yes, Restart, Home, Revive,
+        Close, Ok, Resume, No, Back, Dismiss, Skip, Yes, Restart, Home, Revive, Order, Buy, Hire, Rename,
     ];
 
     /// <summary>Every label, each a term: also those whose buttons come with later subsystems.</summary>

@@ -2,6 +2,7 @@ using Marketown.Game.Common;
 using Marketown.Game.Flow;
 using Marketown.Game.Money;
 using Marketown.Game.Save;
+using Marketown.Game.Store;
 using Marketown.Platform.Core;
 using Marketown.Platform.Hosting;
 using Marketown.Platform.Rendering;
@@ -63,6 +64,15 @@ public partial class UIManager : Behaviour
     /// <summary>The meal chosen last, 0 to 2; it outlives the map.</summary>
     public static int selectedFood { get => chosenFood.Value; set => chosenFood.Value = value; }
 
+    // The wholesaler's delivery panel.
+    [Term] public const string GoodPriceText = "Good Price";
+    [Term] public const string HighPriceText = "High Price";
+    public BShop? BrackwoldShop;
+    public SceneObject? dropDownPanel;
+    public Dropdown? itemsDropDown;
+    public Text? currentPrice, normalPrice, highGoodPrice, totalPrice;
+    public List<string> _itemNamesForDeleivery = new();
+
     /// <summary>Every value given to a balance text, in order (the refresh tests read it).</summary>
     internal readonly List<(string text, float value)> shownBalances = new();
     const int ShownBalancesKept = 32;
@@ -74,7 +84,7 @@ public partial class UIManager : Behaviour
         SetATMBalance(BankSystem.GetTotalAtmABalance());
         SetBankBalance(BankSystem.GetTotalBankAccountBalance());
         SetWalletBalance(Wallet.GetWalletBalance());
-        // The supplier's delivery drop-down is filled here once the supplier counters exist.
+        SetUpDeliveryDropDown();
         Log.Info(NumberFormats.General(BankSystem.GetTotalBankAccountBalance()) + "Bank ");
         Log.Info(NumberFormats.General(BankSystem.GetTotalAtmABalance()) + "ATM ");
         Log.Info(NumberFormats.General(Wallet.GetWalletBalance()) + "Wallet ");
@@ -184,8 +194,85 @@ public partial class UIManager : Behaviour
 
     // ---- counters whose panels come with their own parts of the game ----
 
-    /// <summary>The supplier's delivery order panel.</summary>
-    public void ShowDropDownPanel(bool show) => NotBuiltYet("delivery order panel", show);
+    // ---- the wholesaler's delivery ----
+
+    /// <summary>The wholesaler's products sorted by id fill the drop-down, set to the first without its change event.</summary>
+    internal void SetUpDeliveryDropDown()
+    {
+        _itemNamesForDeleivery = new List<string>();
+        if (BrackwoldShop.Alive())
+        {
+            BrackwoldShop.shopItemsUnique.Sort((a, b) => a.id.CompareTo(b.id));
+            foreach (var goods in BrackwoldShop.shopItemsUnique) _itemNamesForDeleivery.Add(Translate(goods.name));
+        }
+        if (itemsDropDown.Alive())
+        {
+            itemsDropDown.ClearOptions();
+            itemsDropDown.AddOptions(_itemNamesForDeleivery);
+            itemsDropDown.SetValueWithoutNotify(0);
+        }
+        SettingValueOnBaseOfDropDOwn();
+    }
+
+    /// <summary>
+    /// Opens or closes the delivery panel with the names in the current language and the prices of
+    /// the selected product. The names come from the goods each time, so none is translated twice.
+    /// </summary>
+    public void ShowDropDownPanel(bool show)
+    {
+        _itemNamesForDeleivery = BrackwoldShop.Alive() ? BrackwoldShop.shopItemsUnique.Select(g => Translate(g.name)).ToList() : new List<string>();
+        if (itemsDropDown.Alive())
+        {
+            itemsDropDown.ClearOptions();
+            itemsDropDown.AddOptions(_itemNamesForDeleivery);
+        }
+        SettingValueOnBaseOfDropDOwn();
+        SetShown(dropDownPanel, show);
+    }
+
+    /// <summary>The buying price, sale price, verdict and order total of the selected product; blank without one.</summary>
+    public void SettingValueOnBaseOfDropDOwn()
+    {
+        var p = SelectedDelivery;
+        SetText(currentPrice, p is null ? "" : NumberFormats.Format00_Hash(p.SecondPrice));
+        SetText(normalPrice, p is null ? "" : NumberFormats.Format00_Hash(p.price));
+        SetText(highGoodPrice, p is null ? "" : Translate(p.price > p.SecondPrice ? GoodPriceText : HighPriceText));
+        SetText(totalPrice, p is null ? "" : NumberFormats.Format00_Hash(p.SecondPrice + BShop.DeliveryFee));
+    }
+
+    /// <summary>The drop-down's change event: the panel shows the newly selected product.</summary>
+    public void OnDeliverySelectionChanged(int _option) => SettingValueOnBaseOfDropDOwn();
+
+    /// <summary>Keeps the open panel's prices those of the moment, so an order charges what it shows.</summary>
+    public void RefreshOpenDeliveryPanel()
+    {
+        if (IsShown(dropDownPanel)) SettingValueOnBaseOfDropDOwn();
+    }
+
+    /// <summary>Orders the selected product; with nothing to choose from it does nothing.</summary>
+    public void OnDeliveryClick()
+    {
+        if (SelectedDelivery is null || !itemsDropDown.Alive()) return;
+        BrackwoldShop!.Delivery(itemsDropDown.Value);
+    }
+
+    public void CloseDropDownPanel() => ShowDropDownPanel(false);
+
+    ItemDetails? SelectedDelivery
+    {
+        get
+        {
+            if (!BrackwoldShop.Alive()) return null;
+            int i = itemsDropDown.Alive() ? itemsDropDown.Value : 0;
+            var list = BrackwoldShop.shopItemsUnique;
+            return i >= 0 && i < list.Count ? list[i] : null;
+        }
+    }
+
+    static void SetText(Text? text, string value)
+    {
+        if (text.Alive()) text.Value = value;
+    }
 
 
     // Nothing is taken from the player on these paths, so a counter without its panel only answers in the log.

@@ -15,6 +15,7 @@ public static class MapInstallers
         new InventoryInstaller(),
         new ShopInstaller(),
         new LaptopInstaller(),
+        new SupplierInstaller(),
         new FarmInstaller(),
         new NeedsInstaller(),
         new RestaurantInstaller(),

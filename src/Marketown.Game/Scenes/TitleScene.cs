@@ -286,24 +286,7 @@ public static class TitleScene
         MainMenu menu, string handler)
     {
         var row = SettingRow(box, name, label, y);
-        var obj = new SceneObject(DropdownName, row);
-        obj.AddComponent<Image>(i => { i.Color = Palette.Button; i.CornerRadius = 18; i.Place(0.5f, 0.5f, 235, 0, 400, 72); });
-        var caption = new SceneObject("Label", obj).AddComponent<Text>(t =>
-        {
-            t.FontSize = 34;
-            t.Color = Palette.ButtonText;
-            t.Bold = true;
-            t.Stretch(16, 4, 16, 4);
-        });
-        var dropdown = obj.AddComponent<Dropdown>(d =>
-        {
-            d.CaptionText = caption;
-            d.ItemHeight = 64;
-            d.ItemFontSize = 32;
-            d.ItemTextColor = Palette.Ink;
-            d.ItemHighlightColor = Color.FromHex("#D6E6F5");
-            d.OptionsAreTerms = true;
-        });
+        var dropdown = UiBuilder.Dropdown(row, DropdownName, 235, 0, 400, 72, fontSize: 34, itemHeight: 64, itemFontSize: 32, optionsAreTerms: true);
         dropdown.AddOptions(options);
         dropdown.SetValueWithoutNotify(initial);
         dropdown.OnValueChanged.Bind(menu, handler);

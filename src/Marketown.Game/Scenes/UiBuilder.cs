@@ -91,6 +91,30 @@ public static class UiBuilder
         return button;
     }
 
+    /// <summary>A drop-down whose caption, the child "Label", shows the selected option in the button's colours.</summary>
+    public static Dropdown Dropdown(SceneObject parent, string name, float x, float y, float width, float height,
+        float fontSize, float itemHeight, float itemFontSize, bool optionsAreTerms)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.AddComponent<Image>(i => { i.Color = Palette.Button; i.CornerRadius = 18; i.Place(0.5f, 0.5f, x, y, width, height); });
+        var caption = new SceneObject("Label", obj).AddComponent<Text>(t =>
+        {
+            t.FontSize = fontSize;
+            t.Color = Palette.ButtonText;
+            t.Bold = true;
+            t.Stretch(16, 4, 16, 4);
+        });
+        return obj.AddComponent<Dropdown>(d =>
+        {
+            d.CaptionText = caption;
+            d.ItemHeight = itemHeight;
+            d.ItemFontSize = itemFontSize;
+            d.ItemTextColor = Palette.Ink;
+            d.ItemHighlightColor = Color.FromHex("#D6E6F5");
+            d.OptionsAreTerms = optionsAreTerms;
+        });
+    }
+
     /// <summary>Gives a button its action's key on the desktop, acting only while the button is shown.</summary>
     public static TouchButton OnScreenKey(Button button, GameAction action) =>
         button.SceneObject.AddComponent<TouchButton>(t => { t.ButtonName = action.Name; t.Key = action.Key; });

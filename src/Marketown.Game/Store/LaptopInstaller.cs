@@ -2,12 +2,13 @@ using Marketown.Game.Scenes;
 
 namespace Marketown.Game.Store;
 
-/// <summary>The shop's laptop: upgrades, the second cashier and the shop sign, restored from the preference store.</summary>
+/// <summary>The shop's laptop and its screen: upgrades, the second cashier, the farm and the shop sign, restored from the preference store on Continue.</summary>
 public sealed class LaptopInstaller : IMapInstaller
 {
     public void Install(MapBuild map) => map.Manager<LaptopManager>("LaptopManager");
 
-    public void Finish(MapBuild map) => map.Get<LaptopManager>().shopUpgradeItems = new List<Platform.Core.SceneObject>(map.Places.shopUpgradeItems);
+    // The screen goes on the HUD once the map has built the stands, the cashier and the sign it acts on.
+    public void Finish(MapBuild map) => LaptopPanelUi.Build(map.RequireHud().SceneObject, map.Get<LaptopManager>(), map.Places);
 
     public void DeclareSteps(MapBuild map, MapSteps steps)
     {

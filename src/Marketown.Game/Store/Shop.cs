@@ -211,12 +211,12 @@ public class Shop : Behaviour
             Log.Info("income_Loan" + NumberFormats.General(income));
             text = Tr(ProfitTerm) + ":" + NumberFormats.General(income);
         }
-        if (LaptopManager.Instance.Alive()) LaptopManager.Instance.TotalIncome = text;
+        if (LaptopManager.Instance?.TotalIncome is { } shown && shown.Alive()) shown.Value = text;
     }
 
     void ShowTotalSales(string gap)
     {
-        if (LaptopManager.Instance.Alive()) LaptopManager.Instance.TotalSalesText = Tr(TotalSalesTerm) + gap + NumberFormats.General(totalSalesCount);
+        if (LaptopManager.Instance?.TotalSalesText is { } shown && shown.Alive()) shown.Value = Tr(TotalSalesTerm) + gap + NumberFormats.General(totalSalesCount);
     }
 
     /// <summary>

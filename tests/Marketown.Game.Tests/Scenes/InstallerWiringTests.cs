@@ -44,6 +44,7 @@ public sealed class InstallerWiringTests
     public void Walking_draws_its_footsteps_from_the_looks_and_leaves_a_scripted_rule_draw_alone()
     {
         using var game = GameHarness.NewGame();
+        game.UntilPricesDrawn();
         game.Rules.Ints(42).Floats(0.25f);
 
         game.HoldKey(Key.W);

@@ -24,12 +24,12 @@ public sealed class ComplaintTests
         string[] newest = ["No Item3", "No Item4", "No Item5", "No Item6", "No Item7"];
         Assert.Equal(newest, game.ReadSave<CustomerComplainData>(SaveFiles.ComplainData(MapIds.CityIdentifier)).compainsList);
         Assert.Equal(newest, Complaints.GetComplains());
-        Assert.Equal(7, LaptopManager.Instance!.complainRows.Count);
+        Assert.Equal(7, ShopGame.ComplaintRows.Count);
         Assert.Equal(7, Mobile.Instance!.complainRows.Count);
 
         Complaints.AddComplain("No Item8");
         Assert.Equal(6, Complaints.GetComplains().Length);
-        Assert.Equal("No Item8", LaptopManager.Instance.complainRows[^1]);
+        Assert.Equal("No Item8", ShopGame.ComplaintRows[^1]);
         Assert.Equal(8, Mobile.Instance.complainRows.Count);
     }
 
@@ -39,7 +39,7 @@ public sealed class ComplaintTests
         using var game = GameHarness.Continue(before: g =>
             g.WriteSave(SaveFiles.ComplainData(MapIds.CityIdentifier), new CustomerComplainData(["No Milk", "No Eggs", "No Cola"])));
         Assert.Equal(["No Milk", "No Eggs", "No Cola"], Complaints.GetComplains());
-        Assert.Equal(["No Milk", "No Eggs", "No Cola"], LaptopManager.Instance!.complainRows);
+        Assert.Equal(["No Milk", "No Eggs", "No Cola"], ShopGame.ComplaintRows);
         Assert.Equal(3, Mobile.Instance!.complainRows.Count);
     }
 

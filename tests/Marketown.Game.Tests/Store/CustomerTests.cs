@@ -66,6 +66,7 @@ public sealed class CustomerTests : IDisposable
     {
         using var game = HandGame.Start();
         game.HireSecondCashier();
+        game.UntilPricesDrawn();
         game.Rules.Floats(r);
         foreach (var _ in cashiers) game.NextCustomer(0.5f, 3);
         double start = game.OpenShop();

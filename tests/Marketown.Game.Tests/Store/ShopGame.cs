@@ -11,6 +11,12 @@ public static class ShopGame
 {
     public static Shop Shop => Shop.Instance ?? throw new HarnessException("The map has no shop.");
 
+    /// <summary>The raw lines of the laptop's sales and complaint rows, oldest first.</summary>
+    public static List<string> SalesRows => Laptop.generatedObjectsOfSale.Select(r => r.Name).ToList();
+    public static List<string> ComplaintRows => Laptop.generatedObjectsOfComplains.Select(r => r.Name).ToList();
+
+    public static LaptopManager Laptop => LaptopManager.Instance ?? throw new HarnessException("The map has no laptop.");
+
     public static CustomerManager Customers => CustomerManager.Instance ?? throw new HarnessException("The map has no customers.");
 
     /// <summary>Stands before the shutter and uses it.</summary>
@@ -57,6 +63,8 @@ public static class ShopGame
     /// <summary>The scripted draws of one customer: the wish draw, then the stock position or catalogue id, then the figure.</summary>
     public static void NextCustomer(this GameHarness game, float wish, int pick, int figure = 0)
     {
+        // The suppliers' price draws of the moment come first, so these go to the customer.
+        game.UntilPricesDrawn();
         game.Rules.Floats(wish);
         game.Rules.Ints(pick, figure);
     }

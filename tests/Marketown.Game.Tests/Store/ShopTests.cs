@@ -67,7 +67,7 @@ public sealed class ShopTests : IDisposable
         }
         string line = "Sell " + name + "-:" + goods.price.ToString(".##") + "$";
         Assert.Equal(Enumerable.Repeat(line, customers), Shop.GetSellReport());
-        Assert.Equal(Enumerable.Repeat(line, customers), LaptopManager.Instance!.salesRows);
+        Assert.Equal(Enumerable.Repeat(line, customers), ShopGame.SalesRows);
         Assert.Equal(Enumerable.Repeat(line, customers), Mobile.Instance!.salesRows);
         Assert.Equal(50 + customers, Shop.shopRating);
         Assert.Equal(goods.price * customers, Shop.collectableCash, 3);
@@ -127,7 +127,7 @@ public sealed class ShopTests : IDisposable
         Assert.Equal(37.5f, Shop.totalSalesCount);
         Assert.Equal(0f, Shop.collectableCash);
         Assert.Equal("Cash Collected:37.5 $", game.TextOf(HudCanvas.Paths.SuccessText));
-        Assert.Equal("Total Sales: 37.5", LaptopManager.Instance!.TotalSalesText);
+        Assert.Equal("Total Sales: 37.5", ShopGame.Laptop.TotalSalesText!.Value);
     }
 
     [Theory]
@@ -141,7 +141,7 @@ public sealed class ShopTests : IDisposable
         using var game = HandGame.Start();
         game.SetMoney(wallet: total - 150f, bank: 100f, atm: 50f, loanOwed: loan);
         LaptopManager.Instance!.ShowLaptopPanel();
-        Assert.Equal("Profit" + expected, LaptopManager.Instance.TotalIncome);
+        Assert.Equal("Profit" + expected, ShopGame.Laptop.TotalIncome!.Value);
     }
 
     [Fact]
@@ -171,9 +171,9 @@ public sealed class ShopTests : IDisposable
         using var game = GameHarness.Continue(before: g =>
             g.WriteSave(SaveFiles.SalesData(MapIds.CityIdentifier), new SalesData(80f, 12f, ["Sell Cola-:1.5$", "Sell Milk-:1.5$", "Sell Bread-:2$"])));
         Assert.Equal(["Sell Cola-:1.5$", "Sell Milk-:1.5$", "Sell Bread-:2$"], Shop.GetSellReport());
-        Assert.Equal(3, LaptopManager.Instance!.salesRows.Count);
+        Assert.Equal(3, ShopGame.SalesRows.Count);
         Assert.Equal(3, Mobile.Instance!.salesRows.Count);
-        Assert.Equal("Total Sales:  80", LaptopManager.Instance.TotalSalesText);
+        Assert.Equal("Total Sales:  80", ShopGame.Laptop.TotalSalesText!.Value);
         Assert.Equal((80f, 12f, 50), (Shop.totalSalesCount, Shop.collectableCash, Shop.shopRating));
     }
 
