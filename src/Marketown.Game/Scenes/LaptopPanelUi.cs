@@ -126,15 +126,7 @@ public static class LaptopPanelUi
         return row;
     }
 
-    static Texture2D Icon(Color colour, string name)
-    {
-        var t = new Texture2D(36, 36, name);
-        t.Fill(Color.Clear);
-        Paint.Circle(t, 18, 18, 17, colour);
-        Paint.Circle(t, 18, 18, 7, Color.White);
-        t.Apply();
-        return t;
-    }
+    static Texture2D Icon(Color colour, string name) => Paint.DotIcon(name, 36, 17, 7, colour);
 
     static (ScrollView list, SceneObject content) List(SceneObject box, string name, string heading, float x)
     {

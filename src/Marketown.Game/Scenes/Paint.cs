@@ -27,4 +27,15 @@ public static class Paint
         Rect(t, x, y, thickness, h, c);
         Rect(t, x + w - thickness, y, thickness, h, c);
     }
+
+    /// <summary>A square picture of a coloured disc with a white dot in the middle (list row icons).</summary>
+    public static Texture2D DotIcon(string name, int size, int radius, int dot, Color c)
+    {
+        var t = new Texture2D(size, size, name);
+        t.Fill(Color.Clear);
+        Circle(t, size / 2, size / 2, radius, c);
+        Circle(t, size / 2, size / 2, dot, Color.White);
+        t.Apply();
+        return t;
+    }
 }

@@ -213,13 +213,5 @@ public static class PhonePanelUi
         return row;
     }
 
-    static Texture2D Icon(string name, Color colour)
-    {
-        var t = new Texture2D(44, 44, name);
-        t.Fill(Color.Clear);
-        Paint.Circle(t, 22, 22, 20, colour);
-        Paint.Circle(t, 22, 22, 8, Color.White);
-        t.Apply();
-        return t;
-    }
+    static Texture2D Icon(string name, Color colour) => Paint.DotIcon(name, 44, 20, 8, colour);
 }
